@@ -1,0 +1,21 @@
+namespace HeroCity.Engine;
+
+/// <summary>
+/// The process-wide persistent store (survives scene loads). The program opens it on the user's data folder
+/// at start; until then, and in tests, it is an in-memory store.
+/// </summary>
+public static class Store
+{
+    public static KeyValueStore Current { get; set; } = KeyValueStore.InMemory();
+
+    public static bool HasKey(string key) => Current.HasKey(key);
+    public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Current.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Current.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => Current.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Current.SetFloat(key, value);
+    public static void SetString(string key, string value) => Current.SetString(key, value);
+    public static void DeleteKey(string key) => Current.DeleteKey(key);
+    public static void DeleteAll() => Current.DeleteAll();
+    public static void Save() => Current.Flush();
+}
