@@ -103,7 +103,12 @@ public sealed class World
     internal bool IsStaging => _staging.Count > 0;
 
     internal void AddRoot(GameObject obj) { if (!obj.IsDestroyed) _roots.Add(obj); }
-    internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(GameObject obj)
+    {
+        // Builders make an object (a new root, at the end) and parent it at once: search from the end.
+        int i = _roots.LastIndexOf(obj);
+        if (i >= 0) _roots.RemoveAt(i);
+    }
     internal int RootIndex(GameObject obj) => _roots.IndexOf(obj);
 
     internal void SetRootIndex(GameObject obj, int index)
@@ -138,12 +143,14 @@ public sealed class World
     {
         var list = _staging.Pop();
         foreach (var o in list) o.Staged = false;
+        // A whole scene can be tens of thousands of objects: look membership up in a set, not the list.
+        HashSet<GameObject>? members = list.Count > 16 ? new HashSet<GameObject>(list) : null;
         // Wake from the roots of the built trees down; objects created under existing parents follow those.
         foreach (var o in list)
         {
             if (o.IsDestroyed) continue;
             var p = o.transform.parent;
-            if (p == null || !list.Contains(p.gameObject)) o.RefreshActiveInHierarchy();
+            if (p == null || !(members?.Contains(p.gameObject) ?? list.Contains(p.gameObject))) o.RefreshActiveInHierarchy();
         }
     }
 
@@ -454,8 +461,8 @@ public sealed class World
         foreach (var s in _systems) s.ObjectDestroyed(obj);
         var p = obj.transform.parent;
         if (p != null) p.ChildList.Remove(obj.transform);
-        else _roots.Remove(obj);
-        if (_byTag.TryGetValue(obj.tag, out var list)) list.Remove(obj);
+        else if (!_bulkRemoval) _roots.Remove(obj);
+        if (!_bulkRemoval && _byTag.TryGetValue(obj.tag, out var list)) list.Remove(obj);
         obj.IsDestroyed = true;
         _objectsRemoved = true;
     }
@@ -491,6 +498,14 @@ public sealed class World
     }
 
     private List<GameObject>? _loadingStage;
+    private bool _bulkRemoval;
+
+    private void SceneBuildFailed(string sceneName, Exception e)
+    {
+        Log.Line("Scene '" + sceneName + "' failed to build: " + e);
+        ErrorCount++;
+        if (_errors.Count < MaxKeptErrors) _errors.Add(new EngineError("(scene)", sceneName, "build", e.GetType().Name + ": " + e.Message));
+    }
 
     private void AdvanceSceneLoad()
     {
@@ -502,9 +517,16 @@ public sealed class World
         // Build the new scene staged: its objects stay asleep and invisible to look-ups until activation.
         if (op.Steps == null)
         {
-            _staging.Push(new List<GameObject>());
-            _loadingStage = _staging.Pop();
-            op.Steps = builder(this).GetEnumerator();
+            // A builder that is not an iterator builds (or throws) right here: stage that too.
+            _loadingStage = new List<GameObject>();
+            _staging.Push(_loadingStage);
+            try { op.Steps = builder(this).GetEnumerator(); }
+            catch (Exception e)
+            {
+                SceneBuildFailed(op.SceneName, e);
+                op.Steps = Enumerable.Empty<float>().GetEnumerator();
+            }
+            finally { _staging.Pop(); }
         }
         bool finished = false;
         do
@@ -514,9 +536,7 @@ public sealed class World
             try { more = op.Steps.MoveNext(); }
             catch (Exception e)
             {
-                Log.Line("Scene '" + op.SceneName + "' failed to build: " + e);
-                ErrorCount++;
-                if (_errors.Count < MaxKeptErrors) _errors.Add(new EngineError("(scene)", op.SceneName, "build", e.GetType().Name + ": " + e.Message));
+                SceneBuildFailed(op.SceneName, e);
                 more = false;
             }
             _staging.Pop();
@@ -531,8 +551,17 @@ public sealed class World
         // Replace the old scene: everything not marked to survive goes, then the new objects wake.
         foreach (var s in _systems) s.SceneUnloading();
         var built = _loadingStage!;
-        foreach (var root in _roots.ToArray())
-            if (!root.SurvivesSceneLoad && !built.Contains(root)) DestroyImmediate(root);
+        var builtSet = new HashSet<GameObject>(built);
+        // Unload in bulk: removing each object from the root and tag lists one by one is quadratic.
+        _bulkRemoval = true;
+        try
+        {
+            foreach (var root in _roots.ToArray())
+                if (!root.SurvivesSceneLoad && !builtSet.Contains(root)) DestroyImmediate(root);
+        }
+        finally { _bulkRemoval = false; }
+        _roots.RemoveAll(o => o.IsDestroyed);
+        foreach (var tagged in _byTag.Values) tagged.RemoveAll(o => o.IsDestroyed);
         _destroyQueue.Clear();
         _delayedDestroys.RemoveAll(d => d.obj.IsDestroyed);
         _pendingLoad = null;

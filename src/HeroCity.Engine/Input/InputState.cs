@@ -18,6 +18,8 @@ public sealed class InputState
     private readonly float[] _padAxes = new float[6];
     private readonly HashSet<GamepadButton> _padHeld = new();
     private readonly HashSet<GamepadButton> _padPressed = new();
+    private readonly HashSet<Key> _scriptedKeys = new();
+    private readonly bool[] _mouseScripted = new bool[3];
 
     public VirtualAxes Axes { get; } = new();
 
@@ -57,12 +59,31 @@ public sealed class InputState
     public void SetKey(Key k, bool down)
     {
         if (down) { if (_held.Add(k)) _pressed.Add(k); }
-        else if (_held.Remove(k)) _released.Add(k);
+        else if (!_scriptedKeys.Contains(k) && _held.Remove(k)) _released.Add(k);
+    }
+
+    /// <summary>
+    /// Press or release a key for a scripted run. A key pressed here stays down whatever the device
+    /// backend writes each frame (it sees the key up), until it is released here.
+    /// </summary>
+    public void SetScriptedKey(Key k, bool down)
+    {
+        if (down) _scriptedKeys.Add(k);
+        else _scriptedKeys.Remove(k);
+        SetKey(k, down);
+    }
+
+    /// <summary>A mouse button held or released by a scripted run, as <see cref="SetScriptedKey"/>.</summary>
+    public void SetScriptedMouseButton(MouseButton b, bool down)
+    {
+        _mouseScripted[(int)b] = down;
+        SetMouseButton(b, down);
     }
 
     public void SetMouseButton(MouseButton b, bool down)
     {
         int i = (int)b;
+        if (!down && _mouseScripted[i]) return;
         if (down && !_mouseHeld[i]) _mousePressed[i] = true;
         if (!down && _mouseHeld[i]) _mouseReleased[i] = true;
         _mouseHeld[i] = down;

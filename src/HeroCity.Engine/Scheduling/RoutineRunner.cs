@@ -75,12 +75,24 @@ public sealed class RoutineRunner
         }
         var time = _world.Time;
         bool any = false;
+        bool finished = false;
         for (int i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
             if (r.IsDone) { any = true; continue; }
             if (!Ready(r, phase, time)) continue;
-            if (!Advance(r)) any = true;
+            if (!Advance(r)) { any = true; finished = true; }
+        }
+        // A routine waiting for one that has just finished goes on at once, not a frame later.
+        while (finished)
+        {
+            finished = false;
+            for (int i = 0; i < _routines.Count; i++)
+            {
+                var r = _routines[i];
+                if (r.IsDone || r.Kind != Routine.WaitKind.Other || r.Awaited is not { IsDone: true }) continue;
+                if (!Advance(r)) { any = true; finished = true; }
+            }
         }
         if (any || _routines.Exists(x => x.IsDone)) _routines.RemoveAll(x => x.IsDone);
     }

@@ -22,7 +22,9 @@ public sealed class KeyValueStore
 
     public KeyValueStore(string? path)
     {
-        Path = path;
+        // A bare file name has no folder part to create at flush: anchor it in the working folder now.
+        Path = path == null ? null : System.IO.Path.GetFullPath(path);
+        path = Path;
         if (path != null) Load(path);
     }
 
@@ -100,7 +102,8 @@ public sealed class KeyValueStore
     private void Load(string path)
     {
         // A temp file left by a crash before its rename is an unfinished write: the old store stands.
-        try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); } catch (IOException) { }
+        try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* it is ignored either way */ }
         if (!File.Exists(path)) return;
         try
         {
@@ -112,12 +115,12 @@ public sealed class KeyValueStore
             if (root["string"] is JsonObject strings)
                 foreach (var (k, v) in strings) SetString(k, v!.GetValue<string>());
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or NullReferenceException or ArgumentException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or NullReferenceException or ArgumentException)
         {
             _values.Clear();
             string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
             try { File.Move(path, aside, overwrite: true); }
-            catch (IOException) { aside = "(could not move it)"; }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not move it)"; }
             Log.Line("Store: " + path + " is unreadable (" + e.Message + "); moved aside to " + aside + ", starting from defaults.");
         }
     }

@@ -1,0 +1,10 @@
+namespace HeroCity.Engine;
+
+/// <summary>Kind of an animator parameter. A trigger is a bool that the transition using it clears.</summary>
+public enum AnimatorControllerParameterType
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}

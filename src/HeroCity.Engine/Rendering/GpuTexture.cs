@@ -1,0 +1,63 @@
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace HeroCity.Engine;
+
+/// <summary>The uploaded form of a texture.</summary>
+internal sealed unsafe class GpuTexture : IGpuResource
+{
+    public RlTexture Texture;
+    public int Version;
+    public int SamplerVersion;
+    public int Context { get; private set; }
+
+    /// <summary>The GPU texture of t, uploading or updating it as needed (window must be open).</summary>
+    public static RlTexture For(Texture2D t)
+    {
+        var g = t.Gpu;
+        if (g != null && g.Context != GpuContext.Generation) { t.Gpu = null; g = null; }
+        if (g == null)
+        {
+            g = new GpuTexture { Context = GpuContext.Generation };
+            fixed (byte* p = t.Rgba)
+            {
+                uint id = Raylib_cs.Rlgl.LoadTexture(p, t.width, t.height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
+                g.Texture = new RlTexture { Id = id, Width = t.width, Height = t.height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            }
+            if (t.mipmaps && g.Texture.Id != 0) Raylib_cs.Raylib.GenTextureMipmaps(ref g.Texture);
+            g.Version = t.Version;
+            g.SamplerVersion = t.SamplerVersion - 1;
+            t.Gpu = g;
+        }
+        else if (g.Version != t.Version)
+        {
+            fixed (byte* p = t.Rgba) Raylib_cs.Raylib.UpdateTexture(g.Texture, p);
+            if (t.mipmaps) Raylib_cs.Raylib.GenTextureMipmaps(ref g.Texture);
+            g.Version = t.Version;
+        }
+        if (g.SamplerVersion != t.SamplerVersion)
+        {
+            var filter = t.filterMode switch
+            {
+                FilterMode.Point => Raylib_cs.TextureFilter.Point,
+                FilterMode.Trilinear when g.Texture.Mipmaps > 1 => Raylib_cs.TextureFilter.Trilinear,
+                _ => Raylib_cs.TextureFilter.Bilinear,
+            };
+            Raylib_cs.Raylib.SetTextureFilter(g.Texture, filter);
+            var wrap = t.wrapMode switch
+            {
+                TextureWrapMode.Clamp => Raylib_cs.TextureWrap.Clamp,
+                TextureWrapMode.Mirror => Raylib_cs.TextureWrap.MirrorRepeat,
+                _ => Raylib_cs.TextureWrap.Repeat,
+            };
+            Raylib_cs.Raylib.SetTextureWrap(g.Texture, wrap);
+            g.SamplerVersion = t.SamplerVersion;
+        }
+        return g.Texture;
+    }
+
+    public void Free()
+    {
+        if (Texture.Id != 0) Raylib_cs.Rlgl.UnloadTexture(Texture.Id);
+        Texture = default;
+    }
+}

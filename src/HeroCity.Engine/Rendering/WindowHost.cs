@@ -1,0 +1,252 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace HeroCity.Engine;
+
+/// <summary>
+/// The game window: opening and closing it, input, drawing a world and presenting frames.
+/// A frame is PollInput → (update the world) → Render → Present. Only one window exists at a time.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly List<Action> _overlays = new();
+    private long _frameStart;
+    private long _lastPresent;
+    private bool _disposed;
+    private bool _drawn;
+    private string? _pendingShot;
+    private long _renderStart;
+
+    /// <summary>The open window, or null (headless).</summary>
+    public static WindowHost? Current { get; private set; }
+
+    /// <summary>True between Render and Present, where screen drawing is allowed.</summary>
+    internal static bool InFrame { get; private set; }
+
+    /// <summary>Raised after the 3D picture, in window pixels (the UI toolkit draws here through Graphics2D).</summary>
+    public event Action? DrawOverlay;
+
+    /// <summary>Frames per second Present paces to; 0 runs uncapped (benchmarks).</summary>
+    public int TargetFps { get; set; } = 60;
+
+    /// <summary>Milliseconds from the start of the last frame (PollInput) to its buffer swap, excluding the wait for the frame cap.</summary>
+    public double LastFrameWorkMs { get; private set; }
+
+    /// <summary>Milliseconds of the last Render (3D and overlay) up to the swap.</summary>
+    public double LastRenderMs { get; private set; }
+
+    public bool ShouldClose => _disposed || Rl.WindowShouldClose() || Platform.quitRequested;
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    private WindowHost(int w, int h)
+    {
+        Width = w;
+        Height = h;
+    }
+
+    /// <summary>Open the window (and the sound device). Null with a clear error when no window can be made (no display).</summary>
+    public static WindowHost? Open(int width, int height, string title, bool resizable, out string? error)
+    {
+        error = null;
+        if (Current != null)
+        {
+            error = "A window is already open.";
+            return null;
+        }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "No display: DISPLAY is not set (run headless, or under xvfb-run).";
+            return null;
+        }
+        width = Math.Clamp(width, 64, 16384);
+        height = Math.Clamp(height, 64, 16384);
+        try
+        {
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            ConfigFlags flags = 0; // no multisampling: software GL pays for every sample
+            if (resizable) flags |= ConfigFlags.ResizableWindow;
+            Rl.SetConfigFlags(flags);
+            Rl.InitWindow(width, height, string.IsNullOrEmpty(title) ? "HeroCity" : title);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            error = "The graphics library could not be loaded: " + e.Message;
+            return null;
+        }
+        if (!Rl.IsWindowReady())
+        {
+            error = "The window could not be created (no usable display or OpenGL 3.3).";
+            return null;
+        }
+        // Escape belongs to the game (pause), not to closing the window.
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetTargetFPS(0);
+        GpuContext.Opened();
+        RaylibInputBackend.Reset();
+        var host = new WindowHost(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        Screen.width = host.Width;
+        Screen.height = host.Height;
+        Current = host;
+        AudioDevice.Open();
+        Log.Line("Window: " + host.Width + "x" + host.Height + " open (" + RendererName() + ").");
+        host._frameStart = host._clock.ElapsedTicks;
+        host._lastPresent = host._frameStart;
+        return host;
+    }
+
+    private static string RendererName() => "OpenGL " + Rlgl.GetVersion();
+
+    /// <summary>Read the window's input into the state (start of a frame); follows window resizes; F3 toggles the collider view.</summary>
+    public void PollInput(InputState input)
+    {
+        if (_disposed) return;
+        _frameStart = _clock.ElapsedTicks;
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        if (w > 0 && h > 0 && (w != Width || h != Height))
+        {
+            Width = w;
+            Height = h;
+        }
+        Screen.width = Width;
+        Screen.height = Height;
+        RaylibInputBackend.Poll(input);
+        if (input.GetKeyDown(Key.F3))
+        {
+            DebugDraw.showColliders = !DebugDraw.showColliders;
+            Log.Line("Debug: collider view " + (DebugDraw.showColliders ? "on" : "off") + ".");
+        }
+    }
+
+    /// <summary>Draw the world from every enabled camera by depth, then the overlays.</summary>
+    public void Render(World world)
+    {
+        if (_disposed) return;
+        long t0 = _clock.ElapsedTicks;
+        Rl.BeginDrawing();
+        InFrame = true;
+        Screen.width = Width;
+        Screen.height = Height;
+        if (world != null) SceneRenderer.RenderWorld(world, Width, Height);
+        else Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        try
+        {
+            DrawOverlay?.Invoke();
+            for (int i = 0; i < _overlays.Count; i++) _overlays[i]();
+        }
+        catch (Exception e)
+        {
+            Log.Line("Error in the screen overlay: " + e);
+        }
+        Graphics2D.ResetClips();
+        _drawn = true;
+        _renderStart = t0;
+    }
+
+    /// <summary>Add an overlay drawn after DrawOverlay, in the order added.</summary>
+    public void AddOverlay(Action draw) { if (draw != null) _overlays.Add(draw); }
+
+    public void RemoveOverlay(Action draw) => _overlays.Remove(draw);
+
+    /// <summary>Show the frame, then wait for the frame cap (TargetFps).</summary>
+    public void Present()
+    {
+        if (_disposed) return;
+        if (!_drawn)
+        {
+            Rl.BeginDrawing();
+            InFrame = true;
+        }
+        if (_pendingShot != null)
+        {
+            var path = _pendingShot;
+            _pendingShot = null;
+            WriteScreenshot(path);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rl.SwapScreenBuffer();
+        InFrame = false;
+        _drawn = false;
+        DebugDraw.EndFrame();
+        long now = _clock.ElapsedTicks;
+        LastFrameWorkMs = (now - _frameStart) * 1000.0 / Stopwatch.Frequency;
+        LastRenderMs = (now - _renderStart) * 1000.0 / Stopwatch.Frequency;
+        if (TargetFps > 0)
+        {
+            double frameMs = 1000.0 / TargetFps;
+            double sinceLast = (now - _lastPresent) * 1000.0 / Stopwatch.Frequency;
+            double wait = frameMs - sinceLast;
+            if (wait > 0)
+            {
+                if (wait > 2) Thread.Sleep((int)(wait - 1.5));
+                while ((_clock.ElapsedTicks - _lastPresent) * 1000.0 / Stopwatch.Frequency < frameMs) Thread.SpinWait(64);
+            }
+            _lastPresent = _clock.ElapsedTicks;
+        }
+        else _lastPresent = now;
+        Rl.PollInputEvents();
+    }
+
+    /// <summary>
+    /// Save the picture as a PNG at any path (folders are made). Between Render and Present the current
+    /// frame is written at once; otherwise the next presented frame is. False when it cannot be written.
+    /// </summary>
+    public bool CaptureScreenshot(string path)
+    {
+        if (_disposed || string.IsNullOrWhiteSpace(path)) return false;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Line("Screenshot: cannot make the folder for " + path + ": " + e.Message);
+            return false;
+        }
+        if (_drawn) return WriteScreenshot(path);
+        _pendingShot = path;
+        return true;
+    }
+
+    private static unsafe bool WriteScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Rl.LoadImageFromScreen();
+        if (img.Data == null) { Log.Line("Screenshot: could not read the screen."); return false; }
+        bool ok;
+        try
+        {
+            // The library takes an ANSI path: write under an ASCII temporary name, then move into place.
+            var full = Path.GetFullPath(path);
+            var tmp = Path.Combine(Path.GetTempPath(), "herocity-shot-" + Environment.ProcessId + ".png");
+            ok = Rl.ExportImage(img, tmp);
+            if (ok) File.Move(tmp, full, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Line("Screenshot: cannot write " + path + ": " + e.Message);
+            ok = false;
+        }
+        finally { Rl.UnloadImage(img); }
+        if (!ok) Log.Line("Screenshot: writing " + path + " failed.");
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        InFrame = false;
+        AudioDevice.Close();
+        SceneRenderer.Shutdown();
+        GpuTrash.Drain(true);
+        GpuContext.Closed();
+        if (Current == this) Current = null;
+        Rl.CloseWindow();
+        Log.Line("Window closed.");
+    }
+}

@@ -1,0 +1,7 @@
+namespace HeroCity.Engine;
+
+/// <summary>Told when a dragging pointer is released.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

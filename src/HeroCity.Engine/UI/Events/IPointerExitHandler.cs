@@ -1,0 +1,7 @@
+namespace HeroCity.Engine;
+
+/// <summary>Told when a pointer leaves this object and its children (or a touch ends).</summary>
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace HeroCity.Engine;
+
+/// <summary>Told when the mouse wheel turns over this object; the event's scrollDelta carries the turn.</summary>
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace HeroCity.Engine;
+
+/// <summary>Children in a row from the left.</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool IsVertical => false;
+}

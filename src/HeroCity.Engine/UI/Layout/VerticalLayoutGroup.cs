@@ -1,0 +1,7 @@
+namespace HeroCity.Engine;
+
+/// <summary>Children in a column from the top.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override bool IsVertical => true;
+}

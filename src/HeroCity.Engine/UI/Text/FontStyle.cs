@@ -1,0 +1,3 @@
+namespace HeroCity.Engine;
+
+public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }

@@ -1,0 +1,4 @@
+namespace HeroCity.Engine;
+
+/// <summary>Whether lines below the rectangle are dropped or drawn anyway.</summary>
+public enum VerticalWrapMode { Truncate, Overflow }

@@ -1,0 +1,4 @@
+namespace HeroCity.Engine;
+
+/// <summary>The shape an image without a sprite draws in its colour.</summary>
+public enum ImageShape { Rectangle, Ellipse }

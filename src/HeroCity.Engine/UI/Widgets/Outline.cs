@@ -1,0 +1,6 @@
+namespace HeroCity.Engine;
+
+/// <summary>Draws its object's graphic four times around itself: an outline.</summary>
+public sealed class Outline : Shadow
+{
+}

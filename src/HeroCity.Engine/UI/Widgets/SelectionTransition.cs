@@ -1,0 +1,4 @@
+namespace HeroCity.Engine;
+
+/// <summary>How a control shows normal, highlighted, pressed and disabled.</summary>
+public enum SelectionTransition { None, ColorTint, SpriteSwap }

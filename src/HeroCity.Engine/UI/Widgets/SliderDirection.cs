@@ -1,0 +1,3 @@
+namespace HeroCity.Engine;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

@@ -1,0 +1,146 @@
+using System.Numerics;
+using HeroCity.Engine;
+
+namespace HeroCity.Game;
+
+/// <summary>Looks of a generated humanoid: proportions and the colours of its clothes.</summary>
+public sealed record FigureStyle(
+    string Name, float Scale, float Bulk, Color Skin, Color Top, Color Sleeves, Color Bottom, Color Shoes,
+    Color? Hair = null, Color? Hood = null, Color? Visor = null, Color? Accent = null, bool BareArms = false);
+
+/// <summary>
+/// Jointed figures built from rounded parts, one mesh per joint (named as the animation rig expects), so
+/// clips can move the limbs later. Meshes are made once per style and shared by every copy.
+/// </summary>
+public static class FigureMeshes
+{
+    public static readonly FigureStyle Hero = new("Hero", 1f, 1.05f,
+        Skin: new(0.85f, 0.66f, 0.52f), Top: new(0f, 0.62f, 0.68f), Sleeves: new(0f, 0.62f, 0.68f), Bottom: new(0.02f, 0.42f, 0.5f),
+        Shoes: new(1f, 0.5f, 0.05f), Visor: new(0.05f, 0.06f, 0.1f), Accent: new(1f, 0.5f, 0.05f), Hood: new(0f, 0.62f, 0.68f));
+
+    public static readonly FigureStyle Thug = new("Thug", 1f, 1f,
+        Skin: new(0.86f, 0.66f, 0.5f), Top: new(0.78f, 0.1f, 0.1f), Sleeves: new(0.78f, 0.1f, 0.1f), Bottom: new(0.2f, 0.3f, 0.55f),
+        Shoes: new(0.92f, 0.92f, 0.92f), Hair: new(0.18f, 0.12f, 0.08f), Accent: new(0.15f, 0.15f, 0.15f));
+
+    public static readonly FigureStyle Brute = new("Brute", 1.12f, 1.5f,
+        Skin: new(0.62f, 0.44f, 0.32f), Top: new(0.55f, 0.55f, 0.55f), Sleeves: new(0.62f, 0.44f, 0.32f), Bottom: new(0.34f, 0.38f, 0.2f),
+        Shoes: new(0.08f, 0.08f, 0.08f), Accent: new(0.35f, 0.22f, 0.1f), BareArms: true);
+
+    public static readonly FigureStyle Hooded = new("Hooded", 0.97f, 0.9f,
+        Skin: new(0.5f, 0.38f, 0.3f), Top: new(0.14f, 0.3f, 0.2f), Sleeves: new(0.14f, 0.3f, 0.2f), Bottom: new(0.1f, 0.1f, 0.12f),
+        Shoes: new(0.5f, 0.5f, 0.52f), Hood: new(0.14f, 0.3f, 0.2f), Accent: new(0.85f, 0.85f, 0.2f));
+
+    private static readonly Dictionary<(string, string), Mesh> Cache = new();
+
+    /// <summary>Builds the joint tree under parent (feet at the parent's origin) with one renderer per part.</summary>
+    public static GameObject Build(World world, Transform parent, FigureStyle s, Material material, Vector2 plain)
+    {
+        float k = s.Scale, w = s.Bulk;
+        var hips = Joint(world, parent, RigJoint.Hips, new Vector3(0, 0.98f * k, 0));
+        Part(hips, s, "hips", material, plain, mb =>
+        {
+            mb.Box(new Vector3(-0.17f * w, -0.1f, -0.11f * w), new Vector3(0.17f * w, 0.1f, 0.11f * w), s.Bottom, plain);
+            if (s.Accent is { } a) mb.Box(new Vector3(-0.175f * w, 0.05f, -0.115f * w), new Vector3(0.175f * w, 0.1f, 0.115f * w), a, plain);
+        });
+        var spine = Joint(world, hips.transform, RigJoint.Spine, new Vector3(0, 0.1f * k, 0));
+        var chest = Joint(world, spine.transform, RigJoint.Chest, new Vector3(0, 0.2f * k, 0));
+        Part(chest, s, "chest", material, plain, mb =>
+        {
+            mb.Box(new Vector3(-0.17f * w, -0.22f * k, -0.12f * w), new Vector3(0.17f * w, 0.05f * k, 0.12f * w), s.Top, plain);
+            mb.Box(new Vector3(-0.21f * w, 0.02f * k, -0.13f * w), new Vector3(0.21f * w, 0.24f * k, 0.13f * w), s.Top, plain);
+            if (s.Visor != null && s.Accent is { } a)
+            {
+                // An emblem on the chest and side stripes.
+                mb.Box(new Vector3(-0.06f, 0.06f * k, 0.13f * w), new Vector3(0.06f, 0.16f * k, 0.135f * w), a, plain);
+                mb.Box(new Vector3(-0.215f * w, -0.2f * k, -0.02f), new Vector3(-0.2f * w, 0.22f * k, 0.02f), a, plain);
+                mb.Box(new Vector3(0.2f * w, -0.2f * k, -0.02f), new Vector3(0.215f * w, 0.22f * k, 0.02f), a, plain);
+            }
+            else if (s.Hood == null && s.BareArms == false)
+            {
+                // Open jacket: a shirt showing down the front.
+                mb.Box(new Vector3(-0.05f, -0.2f * k, 0.12f * w), new Vector3(0.05f, 0.23f * k, 0.125f * w), new Color(0.9f, 0.9f, 0.88f), plain);
+            }
+        });
+        var neck = Joint(world, chest.transform, RigJoint.Neck, new Vector3(0, 0.27f * k, 0));
+        var head = Joint(world, neck.transform, RigJoint.Head, new Vector3(0, 0.08f * k, 0));
+        Part(head, s, "head", material, plain, mb =>
+        {
+            mb.Cylinder(new Vector3(0, -0.1f * k, 0), 0.05f * w, 0.05f * w, 0.1f * k, 6, s.Visor != null ? s.Top : s.Skin, plain, caps: false);
+            var c = new Vector3(0, 0.1f * k, 0);
+            if (s.Visor is { } visor)
+            {
+                // A full mask in the suit colour with a dark wrap-round visor.
+                mb.Sphere(c, new Vector3(0.115f, 0.135f, 0.125f) * k, 10, 8, s.Hood ?? s.Top, plain);
+                mb.Sphere(c + new Vector3(0, 0.015f, 0.035f) * k, new Vector3(0.108f, 0.045f, 0.1f) * k, 10, 4, visor, plain);
+                return;
+            }
+            mb.Sphere(c, new Vector3(0.105f, 0.125f, 0.115f) * k, 10, 8, s.Skin, plain);
+            if (s.Hair is { } hair) mb.Sphere(c + new Vector3(0, 0.035f, -0.015f) * k, new Vector3(0.11f, 0.1f, 0.115f) * k, 10, 6, hair, plain);
+            if (s.Hood is { } hood)
+            {
+                mb.Sphere(c + new Vector3(0, 0.02f, -0.035f) * k, new Vector3(0.14f, 0.155f, 0.14f) * k, 10, 8, hood, plain);
+                mb.Sphere(c + new Vector3(0, -0.01f, 0.03f) * k, new Vector3(0.085f, 0.1f, 0.09f) * k, 8, 6, BuildingMeshes.Shade(s.Skin, 0.55f), plain);
+            }
+            // Eyes.
+            foreach (float x in new[] { -0.038f, 0.038f })
+                mb.Sphere(c + new Vector3(x, 0.015f, 0.1f) * k, new Vector3(0.016f) * k, 6, 4, new Color(0.05f, 0.05f, 0.05f), plain);
+        });
+
+        foreach (int side in new[] { -1, 1 })
+        {
+            string sideName = side < 0 ? "left" : "right";
+            var upper = Joint(world, chest.transform, side < 0 ? RigJoint.LeftUpperArm : RigJoint.RightUpperArm, new Vector3(side * 0.25f * w, 0.2f * k, 0));
+            Part(upper, s, sideName + "UpperArm", material, plain, mb =>
+            {
+                mb.Sphere(Vector3.Zero, new Vector3(0.07f * w), 8, 6, s.Top, plain);
+                mb.Cylinder(new Vector3(0, -0.29f * k, 0), 0.055f * w, 0.065f * w, 0.29f * k, 8, s.Sleeves, plain, caps: false);
+            });
+            var lower = Joint(world, upper.transform, side < 0 ? RigJoint.LeftLowerArm : RigJoint.RightLowerArm, new Vector3(0, -0.29f * k, 0));
+            Part(lower, s, sideName + "LowerArm", material, plain, mb =>
+            {
+                mb.Sphere(Vector3.Zero, new Vector3(0.055f * w), 8, 6, s.Sleeves, plain);
+                mb.Cylinder(new Vector3(0, -0.25f * k, 0), 0.045f * w, 0.055f * w, 0.25f * k, 8, s.BareArms ? s.Skin : s.Sleeves, plain, caps: false);
+            });
+            var hand = Joint(world, lower.transform, side < 0 ? RigJoint.LeftHand : RigJoint.RightHand, new Vector3(0, -0.26f * k, 0));
+            Part(hand, s, sideName + "Hand", material, plain, mb =>
+                mb.Sphere(new Vector3(0, -0.04f * k, 0), new Vector3(0.045f, 0.06f, 0.035f) * w, 8, 6, s.Visor != null && s.Accent is { } g ? g : s.Skin, plain));
+
+            var thigh = Joint(world, hips.transform, side < 0 ? RigJoint.LeftUpperLeg : RigJoint.RightUpperLeg, new Vector3(side * 0.095f * w, -0.05f * k, 0));
+            Part(thigh, s, sideName + "UpperLeg", material, plain, mb =>
+                mb.Cylinder(new Vector3(0, -0.44f * k, 0), 0.065f * w, 0.085f * w, 0.44f * k, 8, s.Bottom, plain, caps: true));
+            var shin = Joint(world, thigh.transform, side < 0 ? RigJoint.LeftLowerLeg : RigJoint.RightLowerLeg, new Vector3(0, -0.44f * k, 0));
+            Part(shin, s, sideName + "LowerLeg", material, plain, mb =>
+            {
+                mb.Sphere(Vector3.Zero, new Vector3(0.066f * w), 8, 6, s.Bottom, plain);
+                mb.Cylinder(new Vector3(0, -0.42f * k, 0), 0.05f * w, 0.065f * w, 0.42f * k, 8, s.Bottom, plain, caps: false);
+            });
+            var foot = Joint(world, shin.transform, side < 0 ? RigJoint.LeftFoot : RigJoint.RightFoot, new Vector3(0, -0.44f * k, 0));
+            Part(foot, s, sideName + "Foot", material, plain, mb =>
+                mb.Box(new Vector3(-0.055f * w, -0.06f * k, -0.08f), new Vector3(0.055f * w, 0.07f * k, 0.17f * k), s.Shoes, plain));
+        }
+        return hips;
+    }
+
+    private static GameObject Joint(World world, Transform parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(world, name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        return go;
+    }
+
+    private static void Part(GameObject joint, FigureStyle s, string part, Material material, Vector2 plain, Action<MeshBuilder> build)
+    {
+        if (!Cache.TryGetValue((s.Name, part), out var mesh))
+        {
+            var mb = new MeshBuilder(s.Name + "_" + part);
+            build(mb);
+            mesh = mb.ToMeshes()[0];
+            Cache[(s.Name, part)] = mesh;
+        }
+        var r = joint.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+        _ = plain;
+    }
+}

@@ -1,0 +1,32 @@
+using HeroCity.Engine;
+
+namespace HeroCity.Game;
+
+/// <summary>
+/// Scene-level component of the game scene: shows the in-game panel when created and the opening message
+/// on its first frame, through hooks the panel manager sets (until then nothing is shown).
+/// </summary>
+public class GameScene : Component
+{
+    public const string GamePanelName = "GamePanel";
+    public const string MsgPanelName = "MsgPanel";
+
+    /// <summary>Shows the panel of the given class name. Set by the panel manager.</summary>
+    public static Action<string>? ShowPanel { get; set; }
+
+    /// <summary>Sets the text of the shown message panel. Set by the panel manager.</summary>
+    public static Action<string>? SetMessageText { get; set; }
+
+    /// <summary>The opening message in the player's language.</summary>
+    public static string OpeningMessage => AdShow.AdFanYi("寻找逃离地点!尽快逃出这里!", "Find a place to escape! Get out of here!");
+
+    protected override void Awake() => ShowPanel?.Invoke(GamePanelName);
+
+    protected override void Start()
+    {
+        var show = ShowPanel;
+        if (show == null) return;
+        show(MsgPanelName);
+        SetMessageText?.Invoke(OpeningMessage);
+    }
+}

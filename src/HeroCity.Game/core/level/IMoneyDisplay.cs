@@ -1,0 +1,7 @@
+namespace HeroCity.Game;
+
+/// <summary>Whatever shows the player's money in a level (the in-game HUD).</summary>
+public interface IMoneyDisplay
+{
+    void SetScore(int money);
+}

@@ -1,0 +1,8 @@
+namespace HeroCity.Game;
+
+/// <summary>The two languages the game shows.</summary>
+public enum Language
+{
+    English = 0,
+    Chinese = 1,
+}

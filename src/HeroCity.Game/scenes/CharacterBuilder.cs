@@ -1,0 +1,106 @@
+using System.Numerics;
+using HeroCity.Engine;
+
+namespace HeroCity.Game;
+
+/// <summary>The hero's stand-in body, the enemy group template, the main camera and the sun.</summary>
+internal static class CharacterBuilder
+{
+    public const float HeroHeight = 1.8f;
+    public const float HeroRadius = 0.35f;
+
+    /// <summary>
+    /// The hero (tag "Player", name "Player"): a capsule body with a jointed figure. Its locomotion is
+    /// added by the hero's own components; until then it just stands.
+    /// </summary>
+    public static GameObject Hero(World world, Vector3 position, Quaternion rotation, Material material)
+    {
+        var hero = SceneObjects.Make(world, "Player", null, position, Tags.player);
+        hero.transform.rotation = rotation;
+        var body = hero.AddComponent<Rigidbody>();
+        body.mass = 70f;
+        body.constraints = RigidbodyConstraints.FreezeRotation;
+        var capsule = hero.AddComponent<CapsuleCollider>();
+        capsule.radius = HeroRadius;
+        capsule.height = HeroHeight;
+        capsule.center = new Vector3(0, HeroHeight * 0.5f, 0);
+        var model = SceneObjects.Make(world, "Model", hero.transform, Vector3.Zero);
+        FigureMeshes.Build(world, model.transform, FigureMeshes.Hero, material, CityMaterials.Facades.Plain);
+        return hero;
+    }
+
+    /// <summary>
+    /// The enemy group: a root tagged "Enemy" with an <see cref="EnemyContainerController"/> choosing one of
+    /// three bodies (each tagged "Enemy"): a thug in a red jacket, a big brute and a hooded one.
+    /// </summary>
+    public static Template EnemyTemplate(Material material)
+    {
+        FigureStyle[] styles = [FigureMeshes.Thug, FigureMeshes.Brute, FigureMeshes.Hooded];
+        return new Template("Enemy", world =>
+        {
+            var group = new GameObject(world, "EnemyGroup") { tag = Tags.enemy };
+            var bodies = new GameObject[styles.Length];
+            for (int k = 0; k < styles.Length; k++)
+            {
+                var s = styles[k];
+                var body = SceneObjects.Make(world, "Enemy" + s.Name, group.transform, Vector3.Zero, Tags.enemy);
+                var capsule = body.AddComponent<CapsuleCollider>();
+                capsule.radius = 0.32f * s.Bulk;
+                capsule.height = HeroHeight * s.Scale;
+                capsule.center = new Vector3(0, HeroHeight * s.Scale * 0.5f, 0);
+                var model = SceneObjects.Make(world, "Model", body.transform, Vector3.Zero);
+                FigureMeshes.Build(world, model.transform, s, material, CityMaterials.Facades.Plain);
+                bodies[k] = body;
+            }
+            group.AddComponent<EnemyContainerController>().enemys = bodies;
+            return group;
+        });
+    }
+
+    /// <summary>The main camera behind and above the hero, looking at him; it sees 600 m, where the fog closes.</summary>
+    public static GameObject MainCamera(World world, Transform hero, Color sky)
+    {
+        var go = SceneObjects.Make(world, "Main Camera", null, Vector3.Zero, "MainCamera");
+        PlaceBehind(go.transform, hero);
+        var cam = go.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 600f;
+        cam.backgroundColor = sky;
+
+        // Wakes physics props within sight (its radius is set from the far plane when it starts).
+        var waker = SceneObjects.Make(world, "PhysObjectWaker", go.transform, Vector3.Zero);
+        var body = waker.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var sphere = waker.AddComponent<SphereCollider>();
+        sphere.isTrigger = true;
+        sphere.radius = cam.farClipPlane + 10f;
+        waker.AddComponent<DestroyerPhysObject>();
+        return go;
+    }
+
+    public static void PlaceBehind(Transform camera, Transform hero)
+    {
+        var f = hero.forward;
+        camera.position = hero.position - f * 5.5f + new Vector3(0, 2.6f, 0);
+        camera.LookAt(hero.position + new Vector3(0, 1.4f, 0));
+    }
+
+    /// <summary>A warm low-afternoon sun from the south-east; clear-day ambient and a light haze that hides the far plane.</summary>
+    public static GameObject Sun(World world, Color fog)
+    {
+        var go = SceneObjects.Make(world, "Sun", null, Vector3.Zero);
+        go.transform.rotation = Mathx.Euler(48f, -40f, 0f);
+        var light = go.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = new Color(1f, 0.94f, 0.82f);
+        light.intensity = 1.1f;
+        RenderSettings.ambientLight = new Color(0.5f, 0.54f, 0.62f);
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = fog;
+        RenderSettings.fogStartDistance = 140f;
+        RenderSettings.fogEndDistance = 600f;
+        return go;
+    }
+}

@@ -1,0 +1,9 @@
+namespace HeroCity.Game;
+
+public enum FurnitureKind
+{
+    Lamp,
+    Bench,
+    Bin,
+    Hydrant,
+}

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Numerics;
+using HeroCity.Engine;
+
+namespace HeroCity.Game;
+
+/// <summary>
+/// Builds the level scene "Game": the generated city (same seed, same city), its way points and respawn
+/// points, the game controller, the hero's stand-in, the enemy template, camera, sun and sky.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const string SceneName = "Game";
+    public const string ControllerName = "TarnGameController";
+
+    /// <summary>Seed of the city; every level plays in the same city.</summary>
+    public static int CitySeed { get; set; } = CityLayout.DefaultSeed;
+
+    /// <summary>Milliseconds the last build took.</summary>
+    public static double LastBuildMilliseconds { get; private set; }
+
+    private static CityLayout? _layout;
+
+    /// <summary>The layout of <see cref="CitySeed"/> (generated once and kept).</summary>
+    public static CityLayout Layout
+    {
+        get
+        {
+            if (_layout == null || _layout.Seed != CitySeed) _layout = CityLayout.Generate(CitySeed);
+            return _layout;
+        }
+    }
+
+    public static readonly Color Sky = new(0.7f, 0.8f, 0.9f);
+
+    public static void Register() => SceneManager.Register(SceneName, BuildGameScene);
+
+    public static void BuildGameScene(World world)
+    {
+        var sw = Stopwatch.StartNew();
+        var city = Layout;
+        var mats = new CityMaterials();
+        var atlas = CityMaterials.Facades;
+
+        int level = MApplication.CurrentLevel;
+        var spot = city.Respawns[((level - 1) % city.Respawns.Count + city.Respawns.Count) % city.Respawns.Count];
+        var heroRotation = Mathx.LookRotation(spot.Forward);
+
+        CharacterBuilder.Sun(world, Sky);
+
+        var root = SceneObjects.Make(world, "City", null, Vector3.Zero);
+        var blocks = SceneObjects.Make(world, "Blocks", root.transform, Vector3.Zero);
+        var props = new PropFactory(mats.Blocks, atlas.Plain);
+        var smallObjects = new List<GameObject>();
+        foreach (var block in city.Blocks)
+            smallObjects.Add(CityBlockBuilder.Build(world, blocks.transform, city, block, mats, props, spot.Position).Furniture);
+        StreetBuilder.Build(world, root.transform, city, mats);
+        smallObjects.AddRange(HarbourBuilder.Build(world, root.transform, city, mats));
+        LandmarkBuilder.Build(world, root.transform, city, mats);
+
+        var wayRoot = SceneObjects.Make(world, "WayPoints", null, Vector3.Zero);
+        var wayPoints = new Transform[city.WayPoints.Count];
+        for (int k = 0; k < wayPoints.Length; k++)
+            wayPoints[k] = SceneObjects.Make(world, "WayPoint_" + k.ToString("000"), wayRoot.transform, city.WayPoints[k]).transform;
+
+        var respawnRoot = SceneObjects.Make(world, "RespawnPoints", null, Vector3.Zero);
+        var respawns = new Transform[city.Respawns.Count];
+        for (int k = 0; k < respawns.Length; k++)
+        {
+            var t = SceneObjects.Make(world, "RespawnPoint_" + (k + 1), respawnRoot.transform, city.Respawns[k].Position).transform;
+            t.rotation = Mathx.LookRotation(city.Respawns[k].Forward);
+            respawns[k] = t;
+        }
+
+        var hero = CharacterBuilder.Hero(world, spot.Position, heroRotation, mats.Blocks);
+        CharacterBuilder.MainCamera(world, hero.transform, Sky);
+        var enemies = SceneObjects.Make(world, "Enemies", null, Vector3.Zero);
+
+        var controllerObject = SceneObjects.Make(world, ControllerName, null, Vector3.Zero, Tags.gameController);
+        var gc = controllerObject.AddComponent<GameController>();
+        gc.respawnPoints = respawns;
+        gc.wayPoints = wayPoints;
+        gc.Enemy = CharacterBuilder.EnemyTemplate(mats.Blocks);
+        gc.Player = hero.transform;
+        gc.countEnemy = 15;
+        gc.distance = 70f;
+        gc.smalObjContainer = smallObjects.ToArray();
+        gc.containerForEnemy = enemies;
+        // HASHIDS: controllerObject.AddComponent<HashIDs>(); — the hero's animation-parameter table goes here.
+
+        LastBuildMilliseconds = sw.Elapsed.TotalMilliseconds;
+        Log.Line("Game scene built: " + city.Blocks.Count + " blocks, " + city.Buildings.Count + " buildings, "
+            + city.WayPoints.Count + " way points in " + LastBuildMilliseconds.ToString("0") + " ms.");
+    }
+}

@@ -1,0 +1,10 @@
+namespace HeroCity.Game;
+
+public enum LandmarkKind
+{
+    SpireTower,
+    Stadium,
+    AntennaMast,
+    FerrisWheel,
+    HarbourCrane,
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace HeroCity.Game;
+
+public readonly record struct PropItem(PropKind Kind, Vector2 Position, float Yaw)
+{
+    public float Radius => Kind switch
+    {
+        PropKind.Crate => 0.6f,
+        PropKind.Barrel => 0.35f,
+        _ => 0.22f,
+    };
+}

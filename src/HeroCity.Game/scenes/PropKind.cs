@@ -1,0 +1,9 @@
+namespace HeroCity.Game;
+
+/// <summary>Loose props that turn physical when hit.</summary>
+public enum PropKind
+{
+    Crate,
+    Barrel,
+    Cone,
+}

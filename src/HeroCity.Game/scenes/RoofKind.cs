@@ -1,0 +1,11 @@
+namespace HeroCity.Game;
+
+/// <summary>Roof dressing of a flat-roofed building (all roofs have a parapet).</summary>
+public enum RoofKind
+{
+    Plain,
+    WaterTank,
+    Antennas,
+    AirCon,
+    Helipad,
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using HeroCity.Engine;
+
+namespace HeroCity.Game;
+
+/// <summary>Road surfaces by cell, one box collider per road ("road"), and the open ground around the city ("Terrain").</summary>
+internal static class StreetBuilder
+{
+    public const float GroundReach = 2400f;
+    public const float GroundY = -0.02f;
+
+    public static GameObject Build(World world, Transform parent, CityLayout city, CityMaterials mats)
+    {
+        var root = SceneObjects.Make(world, "Streets", parent, Vector3.Zero);
+        foreach (var (key, mb) in StreetMeshes.Roads(city, CityMaterials.RoadsAtlas))
+        {
+            var cell = SceneObjects.Make(world, "RoadCell_" + key.Item1 + "_" + key.Item2, root.transform, Vector3.Zero);
+            SceneObjects.Render(cell, mb, mats.Roads, castShadows: false);
+        }
+
+        var colliders = SceneObjects.Make(world, "RoadColliders", root.transform, Vector3.Zero);
+        int n = 0;
+        foreach (var r in city.Roads)
+        {
+            var a = r.Area;
+            SceneObjects.Box(world, "Road_" + n++, colliders.transform, new Vector3(a.Center.X, -0.5f, a.Center.Y), new Vector3(a.Width, 1f, a.Depth), Tags.road);
+        }
+
+        var ground = SceneObjects.Make(world, "Ground", root.transform, Vector3.Zero, "Terrain");
+        SceneObjects.Render(ground, StreetMeshes.Ground(city, CityMaterials.Facades, GroundReach, GroundY), mats.Ground, castShadows: false);
+        // The collider: the same ground in well-shaped triangles, plus a safety net under the grid.
+        var coarse = new MeshBuilder("GroundCollider");
+        foreach (var r in StreetMeshes.GroundRects(city, GroundReach)) StreetMeshes.CoarseGrid(coarse, r, GroundY, 200f);
+        StreetMeshes.CoarseGrid(coarse, city.GridArea, GroundY - 0.6f, 200f);
+        ground.AddComponent<MeshCollider>().sharedMesh = coarse.ToMeshes()[0];
+        return root;
+    }
+}

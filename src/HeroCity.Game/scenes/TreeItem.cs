@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace HeroCity.Game;
+
+public readonly record struct TreeItem(Vector2 Position, float Height, float CrownRadius, int Variety);

@@ -1,0 +1,134 @@
+using System.Globalization;
+
+namespace HeroCity.Options;
+
+/// <summary>Reads the command line. Every unknown option or bad value is refused with a message naming it.</summary>
+internal static class OptionsParser
+{
+    public const string HelpText =
+        """
+        Usage: dotnet run --project src/HeroCity -- [options]
+
+        Plays HeroCity in a resizable 1280x720 window. Options:
+          --help                 Print this text and exit.
+          --headless             No window and no graphics: the scene is stepped, drawing is skipped.
+          --frames N             Quit after N frames (N >= 1).
+          --fixed-dt             Every frame advances exactly 1/60 s of game time (reproducible with --seed).
+          --seed N               Seed of the world's random numbers.
+          --level N              The level to play (N >= 1).
+          --scene NAME           The scene to start in (default: Game).
+          --lang en|zh           Language of the game's texts, instead of the system's.
+          --data-dir DIR         Folder of the store and the log file
+                                 (default: $XDG_DATA_HOME/herocity, else ~/.local/share/herocity).
+          --input FILE           Play an input script (one event per line; see README.md).
+          --screenshot PATH      Write a PNG of the last frame (window runs only).
+          --screenshot-every K   Also write numbered PNGs (PATH with -<frame> before the extension) every K frames.
+          --report PATH          Write a JSON summary of the run at exit.
+          --trace PATH           Write one JSON line per frame.
+
+        Headless runs without --frames stop after 600 frames (or when the game quits).
+        Exit codes: 0 done, 1 no window could be opened, 2 bad command line or input script.
+        """;
+
+    public static bool TryParse(IReadOnlyList<string> args, out RunOptions options, out string? error)
+    {
+        options = new RunOptions();
+        error = null;
+        string? err = null;
+        var o = options;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            bool Flag()
+            {
+                if (inline == null) return true;
+                err = "option " + name + " takes no value";
+                return false;
+            }
+
+            bool Value(out string value)
+            {
+                if (inline != null) { value = inline; }
+                else if (i + 1 < args.Count) { value = args[++i]; }
+                else { value = ""; err = "option " + name + " needs a value"; return false; }
+                if (value.Length == 0) { err = "option " + name + " needs a value"; return false; }
+                return true;
+            }
+
+            bool Int(int min, out int value)
+            {
+                value = 0;
+                if (!Value(out var text)) return false;
+                if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+                {
+                    err = "option " + name + " needs a whole number, not '" + text + "'";
+                    return false;
+                }
+                if (value < min)
+                {
+                    err = "option " + name + " needs a number of at least " + min + ", not " + value;
+                    return false;
+                }
+                return true;
+            }
+
+            bool ok;
+            int n;
+            string s;
+            switch (name)
+            {
+                case "--help" or "-h":
+                    ok = Flag(); o.Help = true; break;
+                case "--headless":
+                    ok = Flag(); o.Headless = true; break;
+                case "--fixed-dt":
+                    ok = Flag(); o.FixedDt = true; break;
+                case "--frames":
+                    ok = Int(1, out n); o.Frames = n; break;
+                case "--seed":
+                    ok = Int(int.MinValue, out n); o.Seed = n; break;
+                case "--level":
+                    ok = Int(1, out n); o.Level = n; break;
+                case "--screenshot-every":
+                    ok = Int(1, out n); o.ScreenshotEvery = n; break;
+                case "--scene":
+                    ok = Value(out s); o.Scene = s; break;
+                case "--lang":
+                    ok = Value(out s);
+                    if (ok && s is not ("en" or "zh")) { err = "option --lang takes en or zh, not '" + s + "'"; ok = false; }
+                    o.Language = s;
+                    break;
+                case "--data-dir":
+                    ok = Value(out s); o.DataDir = s; break;
+                case "--input":
+                    ok = Value(out s); o.InputPath = s; break;
+                case "--screenshot":
+                    ok = Value(out s); o.ScreenshotPath = s; break;
+                case "--report":
+                    ok = Value(out s); o.ReportPath = s; break;
+                case "--trace":
+                    ok = Value(out s); o.TracePath = s; break;
+                default:
+                    err = arg.StartsWith('-') ? "unknown option " + name : "unexpected argument '" + arg + "'";
+                    ok = false;
+                    break;
+            }
+            if (!ok) { error = err; return false; }
+        }
+        if (o.ScreenshotEvery != null && o.ScreenshotPath == null)
+        {
+            error = "option --screenshot-every needs --screenshot PATH";
+            return false;
+        }
+        return true;
+    }
+}

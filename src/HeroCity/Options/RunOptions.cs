@@ -1,0 +1,21 @@
+namespace HeroCity.Options;
+
+/// <summary>What the command line asked for. Null means "not given".</summary>
+internal sealed class RunOptions
+{
+    public bool Help { get; set; }
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public bool FixedDt { get; set; }
+    public int? Seed { get; set; }
+    public int? Level { get; set; }
+    public string? Scene { get; set; }
+    /// <summary>"en" or "zh".</summary>
+    public string? Language { get; set; }
+    public string? DataDir { get; set; }
+    public string? InputPath { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public int? ScreenshotEvery { get; set; }
+    public string? ReportPath { get; set; }
+    public string? TracePath { get; set; }
+}

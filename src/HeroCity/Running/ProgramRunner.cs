@@ -1,0 +1,125 @@
+using System.Text.Json.Nodes;
+using HeroCity.Engine;
+using HeroCity.Game;
+using HeroCity.Options;
+using HeroCity.Scripting;
+
+namespace HeroCity.Running;
+
+/// <summary>
+/// The whole program behind Main: reads the options and the input script, opens the store and the log,
+/// lets the game register its scenes, runs the frame loop in a window or headless, and writes the report.
+/// Callable in-process (tests) as often as wanted.
+/// </summary>
+internal static class ProgramRunner
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+    public const string LogFileName = "herocity.log";
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        if (!OptionsParser.TryParse(args, out var options, out var optionError))
+        {
+            stderr.WriteLine("herocity: " + optionError);
+            stderr.WriteLine("Run with --help to see the options.");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(OptionsParser.HelpText);
+            return ExitOk;
+        }
+
+        var script = InputScript.Empty;
+        if (options.InputPath != null && !InputScript.TryLoad(options.InputPath, out script, out var scriptError))
+        {
+            stderr.WriteLine("herocity: " + scriptError);
+            return ExitUsage;
+        }
+
+        TraceWriter? trace = null;
+        if (options.TracePath != null)
+        {
+            trace = TraceWriter.Open(options.TracePath, out var traceError);
+            if (trace == null)
+            {
+                stderr.WriteLine("herocity: " + traceError);
+                return ExitUsage;
+            }
+        }
+
+        var previousStore = Store.Current;
+        WindowHost? host = null;
+        try
+        {
+            // The game's own files (screenshots, snapshots) follow the data folder too.
+            Platform.PersistentDataPath = options.DataDir ?? "";
+            string dataDir = Platform.PersistentDataPath;
+            Log.OpenFile(Path.Combine(dataDir, LogFileName));
+            Store.Current = new KeyValueStore(Path.Combine(dataDir, KeyValueStore.FileName));
+            Platform.ResetQuit();
+            if (options.Language != null) Platform.TrySetLanguage(options.Language);
+            else Platform.languageOverride = null;
+            if (options.Level is int level) GameBoot.SetLevel(level);
+            else GameBoot.ClearLevel();
+
+            // Defaults for the report; the game may register its own under the same names.
+            RunReport.AddDefaultSection("timeScale", () => World.HasCurrent ? JsonValue.Create(World.Current.Time.timeScale) : null);
+            RunReport.AddDefaultSection("profile", () => Store.Current.ToJson());
+            GameBoot.Register();
+
+            string scene = options.Scene ?? GameBoot.DefaultScene;
+            if (!SceneManager.Exists(scene))
+            {
+                stderr.WriteLine("herocity: unknown scene '" + scene + "'; scenes: " + string.Join(", ", SceneManager.Names.Order(StringComparer.Ordinal)));
+                return ExitUsage;
+            }
+
+            // The window comes first: no display means no run, before any building.
+            if (!options.Headless)
+            {
+                host = WindowLoop.Open(stderr);
+                if (host == null) return ExitFailed;
+            }
+
+            int seed = options.Seed ?? Environment.TickCount;
+            var world = new World(seed);
+            var player = world.AddSystem(new ScriptPlayer(world, script));
+            var session = new RunSession(options, world, player, trace);
+            Log.Line("HeroCity: scene " + scene + ", seed " + seed + (options.Headless ? ", headless" : "") + (options.FixedDt ? ", fixed 1/60 s frames" : "") + ", data in " + dataDir);
+            world.LoadSceneNow(scene);
+
+            if (options.Headless)
+            {
+                if (options.ScreenshotPath != null) Log.Line("Screenshots need a window: --screenshot is ignored in a headless run.");
+                HeadlessLoop.Run(session);
+            }
+            else WindowLoop.Run(session, host!);
+
+            if (player.Remaining > 0) Log.Line("Input script: " + player.Remaining + " event(s) after the last frame were not played.");
+            Log.Line("HeroCity: " + session.FramesRun + " frames, " + world.Time.timeAsDouble.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " s of game time.");
+            Store.Current.Flush();
+
+            if (options.ReportPath != null)
+            {
+                var report = ReportBuilder.Build(session);
+                if (!ReportBuilder.Write(report, options.ReportPath, out var reportError))
+                {
+                    stderr.WriteLine("herocity: " + reportError);
+                    return ExitFailed;
+                }
+            }
+            return ExitOk;
+        }
+        finally
+        {
+            host?.Dispose();
+            trace?.Dispose();
+            Log.CloseFile();
+            Store.Current = previousStore;
+            Platform.PersistentDataPath = "";
+        }
+    }
+}

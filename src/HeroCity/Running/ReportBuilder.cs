@@ -1,0 +1,65 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using HeroCity.Engine;
+
+namespace HeroCity.Running;
+
+/// <summary>The JSON summary of a run: the program's own fields, then the sections the game registered.</summary>
+internal static class ReportBuilder
+{
+    public static JsonObject Build(RunSession s)
+    {
+        var w = s.World;
+        var report = new JsonObject
+        {
+            ["scene"] = w.SceneName,
+            ["frames"] = s.FramesRun,
+            ["gameTime"] = Math.Round(w.Time.timeAsDouble, 6),
+            ["realSeconds"] = Math.Round(s.RealSeconds, 6),
+            ["seed"] = w.Seed,
+        };
+        if (s.Windowed && s.FramesRun > 0)
+        {
+            report["fps"] = new JsonObject
+            {
+                ["mean"] = Math.Round(s.RealSeconds > 0 ? s.FramesRun / s.RealSeconds : 0, 3),
+                ["p95FrameMs"] = Math.Round(s.WorkTimes.Percentile(0.95), 4),
+            };
+        }
+        var errors = new JsonArray();
+        foreach (var e in w.Errors) errors.Add(Error(e));
+        foreach (var e in s.Script.Errors) errors.Add(Error(e));
+        report["errors"] = errors;
+        var log = new JsonArray();
+        foreach (var line in Log.RecentLines()) log.Add(line);
+        report["log"] = log;
+        RunReport.WriteSections(report);
+        return report;
+    }
+
+    private static JsonObject Error(EngineError e) => new()
+    {
+        ["object"] = e.Object,
+        ["component"] = e.Component,
+        ["callback"] = e.Callback,
+        ["message"] = e.Message,
+    };
+
+    public static bool Write(JsonObject report, string path, out string? error)
+    {
+        error = null;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n", new UTF8Encoding(false));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = "cannot write report " + path + ": " + e.Message;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,4 @@
+namespace HeroCity.Scripting;
+
+/// <summary>The kinds of line an input script may hold.</summary>
+internal enum ScriptVerb { Key, Mouse, MouseMove, Axis, Touch, Press, Call }

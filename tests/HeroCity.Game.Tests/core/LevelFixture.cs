@@ -1,0 +1,86 @@
+using System.Numerics;
+using HeroCity.Engine;
+
+namespace HeroCity.Game.Tests.core;
+
+/// <summary>Stands in for the hero controller, which is found by its type name.</summary>
+public sealed class TarnKeyboardMovementController : Component { }
+
+/// <summary>Records what the HUD would show.</summary>
+public sealed class MoneyDisplayProbe : IMoneyDisplay
+{
+    public readonly List<int> Shown = new();
+    public void SetScore(int money) => Shown.Add(money);
+}
+
+/// <summary>A small level: a game controller object, a hero, a main camera and helpers to build enemies.</summary>
+internal sealed class LevelFixture
+{
+    public const float Dt = 1f / 60f;
+
+    public readonly World World;
+    public readonly GameController Controller;
+    public readonly GameObject Hero;
+    public readonly GameObject CameraObj;
+    public readonly GameObject Container;
+
+    public LevelFixture(int seed = 1, int respawnCount = 1, int wayPointCount = 5)
+    {
+        World = new World(seed);
+        Hero = new GameObject(World, "Hero") { tag = Tags.player };
+        Hero.AddComponent<TarnKeyboardMovementController>();
+        CameraObj = new GameObject(World, "Main Camera") { tag = "MainCamera" };
+        CameraObj.AddComponent<Camera>();
+        Container = new GameObject(World, "Enemies");
+
+        var gcObj = new GameObject(World, "TarnGameController") { tag = Tags.gameController };
+        Controller = gcObj.AddComponent<GameController>();
+        Controller.respawnPoints = Points("Respawn", respawnCount, n => new Vector3(1000 + n * 10, 0, 0));
+        Controller.wayPoints = Points("WayPoint", wayPointCount, n => new Vector3(0, 0, 1000 + n * 10));
+        Controller.containerForEnemy = Container;
+        Controller.countEnemy = 0;
+    }
+
+    private Transform[] Points(string prefix, int count, Func<int, Vector3> at)
+    {
+        var list = new Transform[count];
+        for (int n = 0; n < count; n++)
+        {
+            var o = new GameObject(World, prefix + n);
+            o.transform.position = at(n);
+            list[n] = o.transform;
+        }
+        return list;
+    }
+
+    /// <summary>An enemy group like the street one: tagged group root with several tagged bodies at its origin.</summary>
+    public static GameObject BuildGroup(World world, int bodies = 3)
+    {
+        var root = new GameObject(world, "EnemyGroup") { tag = Tags.enemy };
+        var group = root.AddComponent<EnemyContainerController>();
+        group.enemys = new GameObject[bodies];
+        for (int n = 0; n < bodies; n++)
+        {
+            var body = new GameObject(world, "Body" + n) { tag = Tags.enemy };
+            body.transform.SetParent(root.transform, false);
+            group.enemys[n] = body;
+        }
+        return root;
+    }
+
+    public static Template GroupTemplate(int bodies = 3) => new("EnemyGroup", w => BuildGroup(w, bodies));
+
+    public GameObject Place(string name, Vector3 position)
+    {
+        var o = new GameObject(World, name);
+        o.transform.position = position;
+        return o;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int n = 0; n < frames; n++) World.Step(Dt);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Dt));
+}
