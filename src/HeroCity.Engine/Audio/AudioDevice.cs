@@ -21,6 +21,13 @@ public static class AudioDevice
     public static bool Open()
     {
         if (ready) return true;
+        if (!AnyOutputLikely())
+        {
+            // Asking the sound library anyway only fills the log with driver complaints.
+            Generation++;
+            Log.Line("Audio: no sound device found; sound is silent.");
+            return false;
+        }
         try
         {
             Rl.InitAudioDevice();
@@ -34,6 +41,16 @@ public static class AudioDevice
         if (ready) Rl.SetMasterVolume(AudioListener.volume);
         Log.Line(ready ? "Audio: device open." : "Audio: no sound device; sound is silent.");
         return ready;
+    }
+
+    /// <summary>On Linux: a sound card, or a PulseAudio or PipeWire server to talk to.</summary>
+    private static bool AnyOutputLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd")) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(run) && (File.Exists(Path.Combine(run, "pulse", "native")) || File.Exists(Path.Combine(run, "pipewire-0")));
     }
 
     public static void Close()

@@ -121,7 +121,8 @@ public sealed partial class PhysicsSystem
                 // Each arbiter once: from its first body when that is dynamic, else from the dynamic second body.
                 if (!ReferenceEquals(b1, jb) && b1.MotionType == MotionType.Dynamic) continue;
                 ref var cd = ref arbiter.Handle.Data;
-                if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+                // Contacts solved this step count even if they broke afterwards (a bounce).
+                if ((cd.UsageMask & 0xFFu) == 0) continue;
                 var ca = ColliderOf(b1, cd.Key.Key1);
                 var cb = ColliderOf(arbiter.Body2, cd.Key.Key2);
                 if (ca == null || cb == null) continue;
@@ -215,11 +216,12 @@ public sealed partial class PhysicsSystem
     {
         var p1 = b1.Position;
         var p2 = b2.Position;
-        uint mask = cd.UsageMask;
-        if ((mask & ContactData.MaskContact0) != 0) AddContact(p, aIsBody1, in cd.Contact0, p1, p2);
-        if ((mask & ContactData.MaskContact1) != 0) AddContact(p, aIsBody1, in cd.Contact1, p1, p2);
-        if ((mask & ContactData.MaskContact2) != 0) AddContact(p, aIsBody1, in cd.Contact2, p1, p2);
-        if ((mask & ContactData.MaskContact3) != 0) AddContact(p, aIsBody1, in cd.Contact3, p1, p2);
+        // Bits 0–3: contact valid now; bits 4–7: contact used by this step's solver.
+        uint mask = cd.UsageMask | (cd.UsageMask >> 4);
+        if ((mask & 1u) != 0) AddContact(p, aIsBody1, in cd.Contact0, p1, p2);
+        if ((mask & 2u) != 0) AddContact(p, aIsBody1, in cd.Contact1, p1, p2);
+        if ((mask & 4u) != 0) AddContact(p, aIsBody1, in cd.Contact2, p1, p2);
+        if ((mask & 8u) != 0) AddContact(p, aIsBody1, in cd.Contact3, p1, p2);
     }
 
     private static void AddContact(PairState p, bool aIsBody1, in ContactData.Contact c, JVector b1, JVector b2)
@@ -288,9 +290,14 @@ public sealed partial class PhysicsSystem
         _pairPool.Push(p);
     }
 
+    /// <summary>Enter and exit messages delivered so far (profiling).</summary>
+    internal long EnterCount, ExitCount;
+
     private void Deliver(PairEvent e)
     {
         var p = e.Pair;
+        if (e.Kind == PairEventKind.Enter) EnterCount++;
+        else if (e.Kind == PairEventKind.Exit) ExitCount++;
         if (p.A == null || p.B == null) return;
         if (p.Trigger)
         {

@@ -49,11 +49,36 @@ public sealed partial class PhysicsSystem
         {
             while (_dirtyBodies.Count > 0 || _dirtyColliders.Count > 0 || _rebuildBodies.Count > 0)
             {
-                for (int i = 0; i < _dirtyBodies.Count; i++) SyncBody(_dirtyBodies[i]);
+                for (int i = 0; i < _dirtyBodies.Count; i++)
+                {
+                    var rb = _dirtyBodies[i];
+                    try { SyncBody(rb); }
+                    catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+                    {
+                        Log.Line("Physics: could not update the body of " + rb + ": " + e.Message);
+                    }
+                }
                 _dirtyBodies.Clear();
-                for (int i = 0; i < _dirtyColliders.Count; i++) SyncCollider(_dirtyColliders[i]);
+                for (int i = 0; i < _dirtyColliders.Count; i++)
+                {
+                    var c = _dirtyColliders[i];
+                    try { SyncCollider(c); }
+                    catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+                    {
+                        Log.Line("Physics: could not add collider " + c + ": " + e.Message);
+                        DropBroken(c);
+                    }
+                }
                 _dirtyColliders.Clear();
-                for (int i = 0; i < _rebuildBodies.Count; i++) RebuildBody(_rebuildBodies[i]);
+                for (int i = 0; i < _rebuildBodies.Count; i++)
+                {
+                    var rb = _rebuildBodies[i];
+                    try { RebuildBody(rb); }
+                    catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+                    {
+                        Log.Line("Physics: could not build the shapes of " + rb + ": " + e.Message);
+                    }
+                }
                 _rebuildBodies.Clear();
             }
         }
@@ -171,6 +196,13 @@ public sealed partial class PhysicsSystem
         if (c.BuiltTrigger) c.AwakeUntilStep = _step + 1;
     }
 
+    /// <summary>A collider whose shape could not be built takes no part until it changes again.</summary>
+    private void DropBroken(Collider c)
+    {
+        if (c.Host != null || c.StaticBody != null) RemoveFromCarrier(c);
+        c.Registered = false;
+    }
+
     internal Rigidbody? FindHost(Collider c)
     {
         var rb = Collider.NearestRigidbody(c.T ?? c.transform);
@@ -205,11 +237,17 @@ public sealed partial class PhysicsSystem
     private void BuildStatic(Collider c)
     {
         var t = c.T!;
+        var pos = t.position;
+        var rot = t.rotation;
+        if (!JitterConvert.IsFinite(pos) || !JitterConvert.IsFinite(rot))
+            throw new ArgumentException("its placement is not finite (" + pos + ")");
         var jb = J.CreateRigidBody();
+        c.StaticBody = jb;
+        c.StaticIndex = -1;
         jb.Tag = c;
         jb.MotionType = MotionType.Static;
-        jb.Position = t.position.ToJ();
-        jb.Orientation = t.rotation.ToJ();
+        jb.Position = pos.ToJ();
+        jb.Orientation = rot.ToJ();
         var scale = t.lossyScale;
         c.BuiltScale = scale;
         c.RelPos = Vector3.Zero;
@@ -219,9 +257,18 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < _tmpShapes.Count; i++) jb.AddShape(_tmpShapes[i], MassInertiaUpdateMode.Preserve);
         _tmpShapes.Clear();
         ApplyMaterial(jb, c.material);
-        c.StaticBody = jb;
+        SleepStatic(jb);
         c.StaticIndex = _staticColliders.Count;
         _staticColliders.Add(c);
+    }
+
+    /// <summary>
+    /// A static body never needs to be awake; left awake (always, when sleeping is switched off) its shapes
+    /// would be refreshed every step.
+    /// </summary>
+    private void SleepStatic(JRigidBody jb)
+    {
+        if (jb.Island != null) J.ForceSleepIsland(jb.Island);
     }
 
     private static void ApplyMaterial(JRigidBody jb, PhysicsMaterialInfo? m)

@@ -36,10 +36,18 @@ public sealed partial class PhysicsSystem
                 continue;
             }
             var jb = c.StaticBody!;
-            var pos = c.T.position.ToJ();
-            var rot = c.T.rotation.ToJ();
+            var np = c.T.position;
+            var nr = c.T.rotation;
+            if (!JitterConvert.IsFinite(np) || !JitterConvert.IsFinite(nr))
+            {
+                Log.Line("Physics: " + c + " was moved to a non-finite place; it stays where it was.");
+                continue;
+            }
+            var pos = np.ToJ();
+            var rot = nr.ToJ();
             if (jb.Position != pos) jb.Position = pos;
             if (jb.Orientation != rot) jb.Orientation = rot;
+            SleepStatic(jb);
             if (c.BuiltTrigger) c.AwakeUntilStep = _step;
         }
     }
@@ -85,6 +93,14 @@ public sealed partial class PhysicsSystem
             rb.SyncedVersion = tv;
             var pos = t.position;
             var rot = t.rotation;
+            if (!JitterConvert.IsFinite(pos) || !JitterConvert.IsFinite(rot))
+            {
+                Log.Line("Physics: " + rb + " was moved to a non-finite place; the body stays where it was.");
+                pos = rb.CurPos;
+                rot = rb.CurRot;
+                t.SetPositionAndRotation(pos, rot);
+                rb.SyncedVersion = t.Version;
+            }
             var curPivot = jb.Position.ToN() - Vector3.Transform(rb.Com, jb.Orientation.ToN());
             bool travel = kinematic && Vector3.DistanceSquared(pos, curPivot) <= KinematicTravelLimit * KinematicTravelLimit;
             if (travel)

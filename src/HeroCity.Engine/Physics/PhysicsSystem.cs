@@ -94,6 +94,10 @@ public sealed partial class PhysicsSystem : IWorldSystem
     /// <summary>Jitter's timing of the last step's stages, in milliseconds (for profiling).</summary>
     public ReadOnlySpan<double> LastStepTimings => J.DebugTimings;
 
+    internal readonly double[] PhaseMs = new double[5];
+    internal int ActiveProxyCount => J.DynamicTree.Proxies.ActiveCount;
+    internal int ActiveBodyCount => J.RawData.ActiveRigidBodies.Length;
+
     // ---------------------------------------------------------------- world hooks
 
     void IWorldSystem.FixedStep(float dt) => Step(dt);
@@ -103,16 +107,24 @@ public sealed partial class PhysicsSystem : IWorldSystem
     {
         if (!float.IsFinite(dt) || dt <= 0f) return;
         _step++;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Flush();
         PrepareStep(dt);
         Flush();
         CaptureStepStart();
         _triggerHits.Clear();
         _touchHits.Clear();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         J.Step(dt, false);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         FinishStep();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         CollectPairs();
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         Dispatch();
+        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+        double f = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        PhaseMs[0] = (t1 - t0) * f; PhaseMs[1] = (t2 - t1) * f; PhaseMs[2] = (t3 - t2) * f; PhaseMs[3] = (t4 - t3) * f; PhaseMs[4] = (t5 - t4) * f;
     }
 
     void IWorldSystem.ObjectDestroyed(GameObject obj) { }

@@ -83,10 +83,18 @@ internal sealed unsafe class GpuMesh : IGpuResource
         PartBounds = bounds;
     }
 
+    // Only uploaded meshes carry this finaliser: when their mesh is collected the GPU copy is queued
+    // for the main thread (GL must not be called from the finaliser thread).
+    ~GpuMesh()
+    {
+        if (Parts.Length > 0) GpuTrash.Release(this);
+    }
+
     public void Free()
     {
         foreach (var p in Parts) Raylib_cs.Raylib.UnloadMesh(p);
         Parts = [];
         PartBounds = [];
+        GC.SuppressFinalize(this);
     }
 }

@@ -55,9 +55,16 @@ internal sealed unsafe class GpuTexture : IGpuResource
         return g.Texture;
     }
 
+    // Queued for the main thread when its texture is collected.
+    ~GpuTexture()
+    {
+        if (Texture.Id != 0) GpuTrash.Release(this);
+    }
+
     public void Free()
     {
         if (Texture.Id != 0) Raylib_cs.Rlgl.UnloadTexture(Texture.Id);
         Texture = default;
+        GC.SuppressFinalize(this);
     }
 }

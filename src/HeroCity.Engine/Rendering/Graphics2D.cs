@@ -11,7 +11,7 @@ namespace HeroCity.Engine;
 /// in degrees clockwise. Calls draw only inside a window frame (the window host's overlay); anywhere
 /// else, and headless, they do nothing, while text measuring always works.
 /// </summary>
-public static class Graphics2D
+public static partial class Graphics2D
 {
     private struct Clip { public int x, y, w, h; }
     private static readonly Stack<Clip> Clips = new();

@@ -42,13 +42,6 @@ public sealed partial class Mesh
 
     public Mesh(string name) { this.name = name; }
 
-    ~Mesh()
-    {
-        var g = Gpu;
-        Gpu = null;
-        if (g != null) GpuTrash.Release(g);
-    }
-
     /// <summary>Tell the renderer the arrays were changed in place.</summary>
     public void MarkModified() => Version++;
 

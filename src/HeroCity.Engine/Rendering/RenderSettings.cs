@@ -13,7 +13,7 @@ public static partial class RenderSettings
     /// <summary>Sky colour at the horizon when fog is off (with fog on the horizon takes the fog colour, so far buildings melt into it).</summary>
     public static Color skyHorizonColor { get; set; } = new(0.72f, 0.8f, 0.88f);
     /// <summary>Colour below the horizon, where no ground is drawn.</summary>
-    public static Color skyGroundColor { get; set; } = new(0.42f, 0.44f, 0.46f);
+    public static Color skyGroundColor { get; set; } = new(0.56f, 0.6f, 0.62f);
 
     /// <summary>Back to the defaults (a new scene that sets nothing gets a plain day).</summary>
     public static void Reset()
@@ -25,7 +25,7 @@ public static partial class RenderSettings
         fogEndDistance = 600f;
         skyZenithColor = new(0.32f, 0.52f, 0.82f);
         skyHorizonColor = new(0.72f, 0.8f, 0.88f);
-        skyGroundColor = new(0.42f, 0.44f, 0.46f);
+        skyGroundColor = new(0.56f, 0.6f, 0.62f);
     }
 
     internal static Color Horizon => fog ? fogColor : skyHorizonColor;

@@ -167,7 +167,7 @@ internal static unsafe class SceneRenderer
             {
                 if (_nBlend == _blend.Length) { Array.Resize(ref _blend, _nBlend * 2); Array.Resize(ref _blendKeys, _nBlend * 2); }
                 _blend[_nBlend] = r;
-                _blendKeys[_nBlend++] = -d2 - m.renderQueueOffset * 1e9f;
+                _blendKeys[_nBlend++] = -d2 + m.renderQueueOffset * 1e9f;
             }
             else
             {
@@ -269,7 +269,7 @@ internal static unsafe class SceneRenderer
             for (int i = 0; i < v.Length; i++)
             {
                 float y = v[i].Y;
-                cols[i] = y >= 0 ? Color.Lerp(hor, top, MathF.Pow(y, 0.55f)) : Color.Lerp(hor, ground, MathF.Min(1f, -y * 6f));
+                cols[i] = y >= 0 ? Color.Lerp(hor, top, MathF.Pow(y, 0.55f)) : Color.Lerp(hor, ground, MathF.Min(1f, -y * 1.5f));
             }
             _skyMesh.colors = cols;
             _skyTop = top; _skyHorizon = hor; _skyGround = ground;

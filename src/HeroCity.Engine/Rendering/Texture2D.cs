@@ -48,13 +48,6 @@ public sealed partial class Texture2D
         Array.Fill(_rgba, (byte)255);
     }
 
-    ~Texture2D()
-    {
-        var g = Gpu;
-        Gpu = null;
-        if (g != null) GpuTrash.Release(g);
-    }
-
     private static Texture2D? _white;
     /// <summary>A shared 4x4 white texture.</summary>
     public static Texture2D whiteTexture => _white ??= new Texture2D(4, 4) { name = "white" };

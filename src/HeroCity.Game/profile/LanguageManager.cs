@@ -60,7 +60,7 @@ public sealed class LanguageManager : Component
     }
 
     /// <summary>Forget the manager of an earlier run (tests, several games in one process).</summary>
-    internal static void ResetForNewRun()
+    public static void ResetForNewRun()
     {
         isLoad = false;
         mLanguage = (int)Language.English;

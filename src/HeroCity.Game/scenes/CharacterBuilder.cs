@@ -49,7 +49,7 @@ internal static class CharacterBuilder
                 capsule.height = HeroHeight * s.Scale;
                 capsule.center = new Vector3(0, HeroHeight * s.Scale * 0.5f, 0);
                 var model = SceneObjects.Make(world, "Model", body.transform, Vector3.Zero);
-                FigureMeshes.Build(world, model.transform, s, material, CityMaterials.Facades.Plain);
+                FigureMeshes.Build(world, model.transform, s, material, CityMaterials.Facades.Plain, compact: true);
                 bodies[k] = body;
             }
             group.AddComponent<EnemyContainerController>().enemys = bodies;
@@ -101,6 +101,10 @@ internal static class CharacterBuilder
         RenderSettings.fogColor = fog;
         RenderSettings.fogStartDistance = 140f;
         RenderSettings.fogEndDistance = 600f;
+        // Below the horizon, past the far plane, the sky shows the haze too, so the cut never shows.
+        RenderSettings.skyHorizonColor = fog;
+        RenderSettings.skyGroundColor = fog;
+        RenderSettings.skyZenithColor = new Color(0.36f, 0.56f, 0.86f);
         return go;
     }
 }

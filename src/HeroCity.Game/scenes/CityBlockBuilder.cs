@@ -26,7 +26,7 @@ internal static class CityBlockBuilder
         var detail = new MeshBuilder(root.name + "_Detail") { Placement = toLocal };
         var simple = new MeshBuilder(root.name + "_Simple") { Placement = toLocal };
         bool hasMast = city.Landmarks.Any(l => l.Kind == LandmarkKind.AntennaMast && block.Area.Contains(l.Position));
-        foreach (var mb in new[] { detail, simple }) Ground(mb, block, atlas, mb == detail, hasMast);
+        // Buildings and trees first, ground last: the depth test then skips ground hidden behind them.
         foreach (var b in block.Buildings)
         {
             if (b.Landmark != null) continue;
@@ -38,6 +38,7 @@ internal static class CityBlockBuilder
             NatureMeshes.Tree(detail, t, CityLayout.KerbHeight, detailed: true, plain);
             NatureMeshes.Tree(simple, t, CityLayout.KerbHeight, detailed: false, plain);
         }
+        foreach (var mb in new[] { detail, simple }) Ground(mb, block, atlas, mb == detail, hasMast);
 
         var original = SceneObjects.Make(world, "Detail", root.transform, Vector3.Zero);
         SceneObjects.Render(original, detail, mats.Blocks);
@@ -107,7 +108,7 @@ internal static class CityBlockBuilder
                 if (detailed) ParkDetails(mb, block, atlas, !hasMast);
                 break;
             case BlockKind.Buildings:
-                SurfaceMeshes.Tiled(mb, inner, y, atlas.Gravel, 4f, 4f, new Color(0.86f, 0.85f, 0.82f));
+                SurfaceMeshes.StripAlongX(mb, inner, y, atlas.Gravel, 6f, new Color(0.86f, 0.85f, 0.82f));
                 break;
             default:
                 SurfaceMeshes.Tiled(mb, inner, y, atlas.Paving, 2f, CityLayout.SidewalkWidth, new Color(0.95f, 0.93f, 0.9f));

@@ -10,7 +10,7 @@ public sealed class CityMaterials
 {
     private static FacadeAtlas? _facades;
     private static RoadAtlas? _roads;
-    private static Texture2D? _facadeTexture, _roadTexture, _ripples, _ripplesDetail;
+    private static Texture2D? _facadeTexture, _roadTexture, _ripples, _ripplesDetail, _meadow;
 
     public static FacadeAtlas Facades => _facades ??= new FacadeAtlas();
     public static RoadAtlas RoadsAtlas => _roads ??= new RoadAtlas();
@@ -27,10 +27,11 @@ public sealed class CityMaterials
         _roadTexture ??= RoadsAtlas.Canvas.ToTexture("CityRoads");
         _ripples ??= WaterTextures.Ripples(128, 5).ToTexture("WaterRipples");
         _ripplesDetail ??= WaterTextures.Ripples(128, 9).ToTexture("WaterRipplesDetail");
+        _meadow ??= WaterTextures.Meadow(128, 3).ToTexture("Meadow");
 
         Blocks = new Material { name = "CityBlocks", mainTexture = _facadeTexture };
         Roads = new Material { name = "CityRoads", mainTexture = _roadTexture };
-        Ground = new Material { name = "CityGround", mainTexture = _facadeTexture };
+        Ground = new Material { name = "CityGround", mainTexture = _meadow };
         // The water slides two ripple layers over a dark bed (WaterMovementScript sets offsets and alpha).
         Water = new Material { name = "HarbourWater", mainTexture = _ripples, transparent = true, color = new Color(0.75f, 0.9f, 1f, 0.5f) };
         Water.SetTexture("_MainTex", _ripples);

@@ -13,7 +13,8 @@ internal static class HarbourBuilder
         var rng = new Random(city.Seed * 31 + 7);
 
         var front = SceneObjects.Make(world, "Waterfront", root.transform, Vector3.Zero);
-        SceneObjects.Render(front, HarbourMeshes.Waterfront(city, CityMaterials.RoadsAtlas, StreetBuilder.GroundReach, rng), mats.Roads);
+        foreach (var mb in HarbourMeshes.Waterfront(city, CityMaterials.RoadsAtlas, StreetBuilder.GroundReach, rng))
+            SceneObjects.Render(SceneObjects.Make(world, mb.Name, front.transform, Vector3.Zero), mb, mats.Roads);
         var p = h.Promenade;
         float top = CityLayout.KerbHeight;
         SceneObjects.Box(world, "Promenade", front.transform, new Vector3(p.Center.X, (top + Harbour.BottomY) * 0.5f, p.Center.Y),

@@ -27,7 +27,7 @@ internal static class StreetBuilder
         }
 
         var ground = SceneObjects.Make(world, "Ground", root.transform, Vector3.Zero, "Terrain");
-        SceneObjects.Render(ground, StreetMeshes.Ground(city, CityMaterials.Facades, GroundReach, GroundY), mats.Ground, castShadows: false);
+        SceneObjects.Render(ground, StreetMeshes.Ground(city, GroundReach, GroundY, 9f), mats.Ground, castShadows: false);
         // The collider: the same ground in well-shaped triangles, plus a safety net under the grid.
         var coarse = new MeshBuilder("GroundCollider");
         foreach (var r in StreetMeshes.GroundRects(city, GroundReach)) StreetMeshes.CoarseGrid(coarse, r, GroundY, 200f);

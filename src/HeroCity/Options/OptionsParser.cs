@@ -18,6 +18,7 @@ internal static class OptionsParser
           --level N              The level to play (N >= 1).
           --scene NAME           The scene to start in (default: Game).
           --lang en|zh           Language of the game's texts, instead of the system's.
+          --size WxH             Window size in pixels (default 1280x720).
           --data-dir DIR         Folder of the store and the log file
                                  (default: $XDG_DATA_HOME/herocity, else ~/.local/share/herocity).
           --input FILE           Play an input script (one event per line; see README.md).
@@ -106,6 +107,21 @@ internal static class OptionsParser
                     ok = Value(out s);
                     if (ok && s is not ("en" or "zh")) { err = "option --lang takes en or zh, not '" + s + "'"; ok = false; }
                     o.Language = s;
+                    break;
+                case "--size":
+                    ok = Value(out s);
+                    if (ok)
+                    {
+                        var wh = s.Split('x', 'X');
+                        if (wh.Length == 2 && int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                            && int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                            && w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
+                        {
+                            o.Width = w;
+                            o.Height = h;
+                        }
+                        else { err = "option --size takes WIDTHxHEIGHT (320x240 to 7680x4320), not '" + s + "'"; ok = false; }
+                    }
                     break;
                 case "--data-dir":
                     ok = Value(out s); o.DataDir = s; break;

@@ -12,6 +12,8 @@ internal sealed class RunOptions
     public string? Scene { get; set; }
     /// <summary>"en" or "zh".</summary>
     public string? Language { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
     public string? DataDir { get; set; }
     public string? InputPath { get; set; }
     public string? ScreenshotPath { get; set; }

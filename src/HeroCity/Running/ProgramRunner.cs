@@ -80,7 +80,7 @@ internal static class ProgramRunner
             // The window comes first: no display means no run, before any building.
             if (!options.Headless)
             {
-                host = WindowLoop.Open(stderr);
+                host = WindowLoop.Open(options.Width, options.Height, stderr);
                 if (host == null) return ExitFailed;
             }
 

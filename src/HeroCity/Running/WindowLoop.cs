@@ -9,14 +9,12 @@ namespace HeroCity.Running;
 /// </summary>
 internal static class WindowLoop
 {
-    public const int Width = 1280;
-    public const int Height = 720;
     public const string Title = "HeroCity";
 
     /// <summary>Open the game's window, or say why not (and how to run without one).</summary>
-    public static WindowHost? Open(TextWriter stderr)
+    public static WindowHost? Open(int width, int height, TextWriter stderr)
     {
-        var host = WindowHost.Open(Width, Height, Title, resizable: true, out var error);
+        var host = WindowHost.Open(width, height, Title, resizable: true, out var error);
         if (host == null)
         {
             stderr.WriteLine("herocity: cannot open a window (" + (error ?? "unknown reason") + ")");

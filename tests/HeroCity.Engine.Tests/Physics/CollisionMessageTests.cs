@@ -88,14 +88,14 @@ public class CollisionMessageTests
     {
         var w = NewWorld();
         var ground = Ground();
-        var rb = DynamicBox("crate", new Vector3(0, 0.52f, 0));
+        var rb = DynamicBox("crate", new Vector3(0, 0.495f, 0));
         var log = rb.gameObject.AddComponent<MessageLog>();
         Steps(w, 5);
         Assert.Equal(new[] { "enter:ground" }, log.Transitions);
         GameObject.Destroy(ground);
-        Steps(w, 5);
+        Steps(w, 15);
         Assert.Equal(new[] { "enter:ground", "exit:ground" }, log.Transitions);
-        Assert.True(rb.transform.position.Y < 0.4f, "the crate falls once the ground is gone");
+        Assert.True(rb.transform.position.Y < 0.2f, "the crate falls once the ground is gone");
     }
 
     [Fact]
@@ -110,13 +110,13 @@ public class CollisionMessageTests
         var rb = hero.AddComponent<Rigidbody>();
         rb.isKinematic = true;
         var log = hero.AddComponent<MessageLog>();
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 50; i++)
         {
             rb.MovePosition(hero.transform.position + new Vector3(0, 0, 0.1f));
             w.Step(Dt);
         }
         // Kinematic: it goes where it is told, through the wall, and both sides hear about the touch.
-        Assert.Equal(4f, hero.transform.position.Z, 3);
+        Assert.Equal(5f, hero.transform.position.Z, 3);
         Assert.Equal(new[] { "enter:wall", "exit:wall" }, log.Transitions);
         Assert.Equal(new[] { "enter:hero", "exit:hero" }, wallLog.Transitions);
         var enter = log.Reports.First(r => r.kind == "enter");
@@ -151,7 +151,7 @@ public class CollisionMessageTests
     {
         var w = NewWorld();
         var ground = Ground();
-        var rb = DynamicBox("crate", new Vector3(0, 0.52f, 0));
+        var rb = DynamicBox("crate", new Vector3(0, 0.495f, 0));
         var killer = rb.gameObject.AddComponent<DisableOnEnter>();
         var log = ground.AddComponent<MessageLog>();
         Steps(w, 1);
@@ -176,7 +176,7 @@ public class CollisionMessageTests
     {
         var w = NewWorld();
         Ground();
-        var rb = DynamicBox("crate", new Vector3(0, 0.52f, 0));
+        var rb = DynamicBox("crate", new Vector3(0, 0.495f, 0));
         rb.gameObject.AddComponent<Thrower>();
         var log = rb.gameObject.AddComponent<MessageLog>();
         Steps(w, 3);

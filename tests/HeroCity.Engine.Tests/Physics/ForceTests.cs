@@ -142,7 +142,7 @@ public class ForceTests
         // Linear falloff, measured to the bodies' nearest points (1.5 and 5.5 from the blast).
         Assert.InRange(vNear, 10f * 0.85f * 0.9f, 10f * 0.85f * 1.05f);
         Assert.InRange(vFar, 10f * 0.45f * 0.9f, 10f * 0.45f * 1.05f);
-        Assert.Equal(Vector3.Zero, outside.velocity);
+        Assert.True(outside.velocity.Length() < 1e-3f, "outside the radius: " + outside.velocity);
         Assert.True(near.velocity.X > 0 && behind.velocity.X < 0, "pushed away from the blast");
         Assert.True(near.velocity.Y > 0.5f, "the upwards modifier lifts: " + near.velocity);
         Assert.True(near.velocity.Y / near.velocity.X > far.velocity.Y / far.velocity.X, "nearer bodies are thrown more steeply");

@@ -111,7 +111,10 @@ public class QueryTests
     {
         var w = NewWorld();
         MeshGround();
+        // (1, 1) lies on the edge the two triangles share: it must not slip through.
         Assert.True(Physics.Raycast(new Vector3(1, 5, 1), -Vector3.UnitY, out var h, 10f));
+        Assert.True(Physics.Raycast(new Vector3(3, 5, -2), -Vector3.UnitY, out _, 10f));
+        Assert.True(Physics.Raycast(new Vector3(20, 5, 20), -Vector3.UnitY, out _, 10f));
         Assert.Equal("meshGround", h.collider.name);
         Assert.Equal(5f, h.distance, 3);
         Assert.Equal(1f, h.normal.Y, 3);

@@ -159,13 +159,46 @@ public sealed class WorldHelperTests
         script.Hit(new Collision { collider = carCollider, impulse = new Vector3(0, 900, 0), relativeVelocity = Vector3.Zero });
         Assert.Single(prop.GetComponents<Rigidbody>());
 
-        prop.transform.position = new Vector3(8, 0, 6); // where it came to rest
         StepSeconds(14.9f);
         Assert.NotNull(prop.GetComponent<Rigidbody>());
+        Assert.True(prop.transform.position.Y < 0f); // nothing below it here: it fell while physical
         StepSeconds(0.2f);
         Assert.Null(prop.GetComponent<Rigidbody>());
         Assert.True(script.flagHaveRigit);
-        Assert.Equal(new Vector3(8, 0, 6), prop.transform.position);
+
+        var rest = prop.transform.position;
+        StepSeconds(1f);
+        Assert.Equal(rest, prop.transform.position);
+        Assert.Equal(0, _world.ErrorCount);
+    }
+
+    [Fact]
+    public void A_car_ramming_a_prop_knocks_it_loose_and_it_settles_static_later()
+    {
+        var ground = At("Ground", new Vector3(0, -0.5f, 0)).AddComponent<BoxCollider>();
+        ground.size = new Vector3(200, 1, 200);
+        var prop = At("Bin", new Vector3(0, 0.5f, 6));
+        prop.AddComponent<BoxCollider>();
+        var script = prop.AddComponent<ScriptForSmallObject>();
+        var car = At("Car", new Vector3(0, 0.6f, 0));
+        car.AddComponent<BoxCollider>().size = new Vector3(2, 1, 4);
+        var carBody = car.AddComponent<Rigidbody>();
+        carBody.mass = 1500f;
+        carBody.velocity = new Vector3(0, 0, 15);
+
+        float t = 0f;
+        while (script.flagHaveRigit && t < 2f) { _world.Step(Dt); t += Dt; }
+
+        Assert.False(script.flagHaveRigit);
+        Assert.Equal(100f, prop.GetComponent<Rigidbody>()!.mass);
+
+        StepSeconds(15.2f);
+        Assert.True(script.flagHaveRigit);
+        Assert.Null(prop.GetComponent<Rigidbody>());
+        Assert.NotEqual(new Vector3(0, 0.5f, 6), prop.transform.position);
+        var rest = prop.transform.position;
+        StepSeconds(1f);
+        Assert.Equal(rest, prop.transform.position);
         Assert.Equal(0, _world.ErrorCount);
     }
 
@@ -262,5 +295,47 @@ public sealed class WorldHelperTests
 
         GameObject.DestroyImmediate(settings.gameObject);
         Assert.Null(CommonVariables.instance);
+    }
+
+    [Fact]
+    public void Custom_materials_get_the_light_directions_and_colours()
+    {
+        var mat = new Material();
+        var obj = At("Sign", Vector3.Zero);
+        obj.AddComponent<MeshRenderer>().material = mat;
+        var sync = obj.AddComponent<SynchronizeLights>();
+        var sun = At("Sun", Vector3.Zero).AddComponent<Light>();
+        sun.transform.rotation = Mathx.Euler(0, 90, 0);
+        sun.color = new Color(1f, 0.5f, 0.25f);
+        sync.light0 = sun;
+
+        _world.Step(Dt);
+
+        var d = mat.GetVector("_LightDirection0");
+        Assert.Equal(-1f, d.X, 1e-5f);
+        Assert.Equal(0f, d.Y, 1e-5f);
+        Assert.Equal(0f, d.Z, 1e-5f);
+        Assert.Equal(0f, d.W);
+        Assert.Equal(new Color(1f, 0.5f, 0.25f), mat.GetColor("_MyLightColor0"));
+        Assert.Equal(Vector4.Zero, mat.GetVector("_LightDirection1")); // no second light set
+    }
+
+    [Fact]
+    public void Water_layers_slide_crosswise_with_fixed_alpha_and_scale()
+    {
+        var mat = new Material(new Color(0.2f, 0.4f, 0.6f, 1f));
+        var water = At("Water", Vector3.Zero);
+        water.AddComponent<MeshRenderer>().material = mat;
+        water.AddComponent<WaterMovementScript>();
+
+        StepSeconds(2f);
+
+        float t = Mathx.PingPong(_world.Time.time * 0.7f, 100f) * 0.15f;
+        Assert.Equal(0.21f, t, 0.01f);
+        Assert.Equal(new Vector2(0f, t), mat.GetTextureOffset("_MainTex"));
+        Assert.Equal(new Vector2(t, 0f), mat.GetTextureOffset("_DetailAlbedoMap"));
+        Assert.Equal(0.5f, mat.color.a);
+        Assert.Equal(0.4f, mat.color.g);
+        Assert.Equal(new Vector2(3f, 3f), mat.mainTextureScale);
     }
 }

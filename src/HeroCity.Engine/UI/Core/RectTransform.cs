@@ -147,6 +147,9 @@ public sealed class RectTransform : Component
     public void SetAsLastSibling() => transform.SetAsLastSibling();
     public void SetAsFirstSibling() => transform.SetAsFirstSibling();
 
+    /// <summary>A rectangle stands for its object's transform wherever one is expected (parents, tweens).</summary>
+    public static implicit operator Transform?(RectTransform? rt) => rt?.transform;
+
     // ---------------------------------------------------------------- operations
 
     /// <summary>Make the rectangle this size along an axis, keeping the anchors.</summary>

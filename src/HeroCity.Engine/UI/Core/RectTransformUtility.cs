@@ -39,12 +39,15 @@ public static class RectTransformUtility
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null) =>
         ScreenPointToLocalPointInRectangle(rect, screenPoint, camera, out var local) && rect.rect.ContainsInclusive(local);
 
-    /// <summary>Screen point of a world point: screen-space UI positions are screen points already.</summary>
+    /// <summary>
+    /// UI screen point of a world point: through the camera for a 3D point (the camera's own screen points
+    /// have their origin at the top-left and are flipped here), as is for screen-space UI positions (no camera).
+    /// </summary>
     public static Vector2 WorldToScreenPoint(Camera? camera, Vector3 worldPoint)
     {
         if (camera == null) return new Vector2(worldPoint.X, worldPoint.Y);
         var s = camera.WorldToScreenPoint(worldPoint);
-        return new Vector2(s.X, s.Y);
+        return new Vector2(s.X, Screen.height - s.Y);
     }
 
     /// <summary>Window pixels (origin top-left, y down) to screen points (origin bottom-left, y up).</summary>

@@ -48,13 +48,14 @@ internal readonly struct ScreenMap
         var camT = cam.transform;
         float depth = Vector3.Dot(cp - camT.position, camT.forward);
         if (depth <= MathF.Max(1e-3f, cam.nearClipPlane)) return default;
-        float h = MathF.Max(1, Screen.height);
+        float h = Screen.height;
         float focal = cam.orthographic
-            ? h / (2f * MathF.Max(1e-4f, cam.orthographicSize))
-            : h / (2f * MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * (MathF.PI / 360f)));
+            ? MathF.Max(1f, h) / (2f * MathF.Max(1e-4f, cam.orthographicSize))
+            : MathF.Max(1f, h) / (2f * MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * (MathF.PI / 360f)));
         float k = cam.orthographic ? focal : focal / depth;
+        // Camera screen points are window pixels from the top-left; UI screen points run up from the bottom-left.
         var sp = cam.WorldToScreenPoint(cp);
-        return new ScreenMap(new Vector2(sp.X, sp.Y), k, ct);
+        return new ScreenMap(new Vector2(sp.X, h - sp.Y), k, ct);
     }
 
     public Vector2 ToScreen(Vector3 world)

@@ -5,7 +5,6 @@ namespace HeroCity.Engine;
 /// <summary>
 /// A picture for UI images: a rectangle of a texture (pixels, y down from the texture's top-left) with an
 /// optional nine-slice border (left, bottom, right, top, in pixels) that sliced images keep unstretched.
-/// Generated sprites also keep their pixels (rows from the top) until the texture takes them.
 /// </summary>
 public sealed class Sprite
 {
@@ -17,9 +16,6 @@ public sealed class Sprite
     /// <summary>Normalised pivot (0,0 bottom-left).</summary>
     public Vector2 pivot { get; }
     public float pixelsPerUnit { get; }
-
-    /// <summary>RGBA pixels of the sprite's texture, top row first (generated sprites); null when not kept.</summary>
-    public Color[]? pixels { get; internal set; }
 
     public Sprite(string name, Texture2D texture, Rect rect, Vector4 border = default, float pixelsPerUnit = 100f)
     {

@@ -196,6 +196,9 @@ public sealed class Sequence : Tween
             inner = 0f;
         }
         if (!t.EnsureStarted()) return;
+        // Snap to the exact end so rounding in the sequence's time never leaves a child a hair short.
+        float len = t.Duration * Math.Max(1, t.Loops);
+        if (inner > len - 1e-5f * MathF.Max(1f, len)) inner = len;
         if (inner == t.LastNestedLocal) return;
         t.LastNestedLocal = inner;
         t.RenderAt(inner, nested: true);

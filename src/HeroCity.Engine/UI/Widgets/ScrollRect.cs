@@ -49,7 +49,8 @@ public sealed class ScrollRect : UIBehaviour, IBeginDragHandler, IDragHandler, I
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (eventData.button != InputButton.Left || !IsActive() || content == null) return;
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.position, null, out _pointerStart)) return;
+        // From the press point, so the content stays under the finger through the drag threshold.
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.pressPosition, null, out _pointerStart)) return;
         _contentStart = content.anchoredPosition;
         _dragging = true;
     }

@@ -26,23 +26,22 @@ public static class BuildingMeshes
             y = gTop;
         }
         int floors = (int)MathF.Round((top - y) / CityLayout.FloorHeight);
-        while (floors >= 4)
-        {
-            Band(mb, fp, y, y + 4 * CityLayout.FloorHeight, atlas.FourFloors(style), tint);
-            y += 4 * CityLayout.FloorHeight;
-            floors -= 4;
-        }
+        var strip = atlas.Floors(style);
         while (floors > 0)
         {
-            Band(mb, fp, y, y + CityLayout.FloorHeight, atlas.OneFloor(style), tint);
-            y += CityLayout.FloorHeight;
-            floors--;
+            // Up to a strip's worth of storeys per band; a shorter band maps just its storeys of the strip.
+            int n = Math.Min(floors, FacadeAtlas.FloorsPerStrip);
+            var part = new AtlasStrip(strip.V0, strip.Lerp(n / (float)FacadeAtlas.FloorsPerStrip));
+            Band(mb, fp, y, y + n * CityLayout.FloorHeight, part, tint);
+            y += n * CityLayout.FloorHeight;
+            floors -= n;
         }
         if (top - y > 0.05f) PlainBand(mb, fp, y, top, atlas.Plain, tint);
     }
 
+    /// <summary>One quad of gravel (the texture stretches across; at roof distance nobody sees it).</summary>
     public static void Roof(MeshBuilder mb, FacadeAtlas atlas, RectXZ fp, float y, Color color) =>
-        SurfaceMeshes.Tiled(mb, fp, y, atlas.Gravel, 4f, 4f, color);
+        SurfaceMeshes.StripAlongX(mb, fp, y, atlas.Gravel, 4f, color);
 
     /// <summary>One band of the four walls; u counts whole bays so windows never get cut at corners.</summary>
     private static void Band(MeshBuilder mb, RectXZ fp, float y0, float y1, AtlasStrip strip, Color tint)
@@ -182,25 +181,19 @@ public static class BuildingMeshes
 
         void Row(Vector3 a, Vector3 e, Vector3 n)
         {
-            float len = Vector3.Distance(a, e);
-            float bays = MathF.Max(1f, MathF.Round(len / FacadeAtlas.BayWidth));
-            var dir = (e - a) / len;
-            float bw = len / bays;
-            for (int k = 0; k < (int)bays; k++)
-            {
-                var p0 = a + dir * (k * bw + 0.25f);
-                var p1 = a + dir * ((k + 1) * bw - 0.25f);
-                var hi0 = p0 + new Vector3(0, y1, 0);
-                var hi1 = p1 + new Vector3(0, y1, 0);
-                var lo1 = p1 + n * depth + new Vector3(0, y0, 0);
-                var lo0 = p0 + n * depth + new Vector3(0, y0, 0);
-                var up = Vector3.Normalize(Vector3.Cross(hi1 - hi0, lo0 - hi0));
-                if (up.Y < 0) up = -up;
-                mb.Quad(hi0, hi1, lo1, lo0, up, plain, color);
-                mb.Quad(hi0, hi1, lo1, lo0, -up, plain, Shade(color, 0.6f));
-                var drop = new Vector3(0, 0.35f, 0);
-                mb.Quad(lo0, lo1, lo1 - drop, lo0 - drop, n, plain, Shade(color, 0.9f));
-            }
+            var dir = Vector3.Normalize(e - a);
+            var p0 = a + dir * 0.4f;
+            var p1 = e - dir * 0.4f;
+            var hi0 = p0 + new Vector3(0, y1, 0);
+            var hi1 = p1 + new Vector3(0, y1, 0);
+            var lo1 = p1 + n * depth + new Vector3(0, y0, 0);
+            var lo0 = p0 + n * depth + new Vector3(0, y0, 0);
+            var up = Vector3.Normalize(Vector3.Cross(hi1 - hi0, lo0 - hi0));
+            if (up.Y < 0) up = -up;
+            mb.Quad(hi0, hi1, lo1, lo0, up, plain, color);
+            mb.Quad(hi0, hi1, lo1, lo0, -up, plain, Shade(color, 0.6f));
+            var drop = new Vector3(0, 0.35f, 0);
+            mb.Quad(lo0, lo1, lo1 - drop, lo0 - drop, n, plain, Shade(color, 0.9f));
         }
     }
 

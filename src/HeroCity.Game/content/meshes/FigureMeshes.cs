@@ -32,10 +32,24 @@ public static class FigureMeshes
 
     private static readonly Dictionary<(string, string), Mesh> Cache = new();
 
-    /// <summary>Builds the joint tree under parent (feet at the parent's origin) with one renderer per part.</summary>
-    public static GameObject Build(World world, Transform parent, FigureStyle s, Material material, Vector2 plain)
+    /// <summary>
+    /// Builds the joint tree under parent (feet at the parent's origin). Full figures carry a renderer on
+    /// every limb part except hands and feet (drawn with the forearm and shin); compact ones (street
+    /// enemies, many at once) draw each limb chain, the torso with the head, and the pelvis as one mesh
+    /// each, so a figure costs six draw calls.
+    /// </summary>
+    public static GameObject Build(World world, Transform parent, FigureStyle s, Material material, Vector2 plain, bool compact = false)
     {
         float k = s.Scale, w = s.Bulk;
+        var pending = new Dictionary<GameObject, (string name, List<(Matrix4x4 m, Action<MeshBuilder> a)> parts)>();
+        void Part(GameObject joint, FigureStyle st, string part, Material mat, Vector2 uv, Action<MeshBuilder> build, GameObject? into = null)
+        {
+            var owner = into ?? joint;
+            // Parts drawn by an ancestor are placed relative to it at the pose the figure is built in.
+            var rel = into == null ? Matrix4x4.Identity : joint.transform.localToWorldMatrix * Inverse(owner.transform.localToWorldMatrix);
+            if (!pending.TryGetValue(owner, out var entry)) pending[owner] = entry = (part, new());
+            entry.parts.Add((rel, build));
+        }
         var hips = Joint(world, parent, RigJoint.Hips, new Vector3(0, 0.98f * k, 0));
         Part(hips, s, "hips", material, plain, mb =>
         {
@@ -63,7 +77,7 @@ public static class FigureMeshes
         });
         var neck = Joint(world, chest.transform, RigJoint.Neck, new Vector3(0, 0.27f * k, 0));
         var head = Joint(world, neck.transform, RigJoint.Head, new Vector3(0, 0.08f * k, 0));
-        Part(head, s, "head", material, plain, mb =>
+        Part(head, s, "head", material, plain, into: compact ? chest : null, build: mb =>
         {
             mb.Cylinder(new Vector3(0, -0.1f * k, 0), 0.05f * w, 0.05f * w, 0.1f * k, 6, s.Visor != null ? s.Top : s.Skin, plain, caps: false);
             var c = new Vector3(0, 0.1f * k, 0);
@@ -96,28 +110,29 @@ public static class FigureMeshes
                 mb.Cylinder(new Vector3(0, -0.29f * k, 0), 0.055f * w, 0.065f * w, 0.29f * k, 8, s.Sleeves, plain, caps: false);
             });
             var lower = Joint(world, upper.transform, side < 0 ? RigJoint.LeftLowerArm : RigJoint.RightLowerArm, new Vector3(0, -0.29f * k, 0));
-            Part(lower, s, sideName + "LowerArm", material, plain, mb =>
+            Part(lower, s, sideName + "LowerArm", material, plain, into: compact ? upper : null, build: mb =>
             {
                 mb.Sphere(Vector3.Zero, new Vector3(0.055f * w), 8, 6, s.Sleeves, plain);
                 mb.Cylinder(new Vector3(0, -0.25f * k, 0), 0.045f * w, 0.055f * w, 0.25f * k, 8, s.BareArms ? s.Skin : s.Sleeves, plain, caps: false);
             });
             var hand = Joint(world, lower.transform, side < 0 ? RigJoint.LeftHand : RigJoint.RightHand, new Vector3(0, -0.26f * k, 0));
-            Part(hand, s, sideName + "Hand", material, plain, mb =>
+            Part(hand, s, sideName + "Hand", material, plain, into: compact ? upper : lower, build: mb =>
                 mb.Sphere(new Vector3(0, -0.04f * k, 0), new Vector3(0.045f, 0.06f, 0.035f) * w, 8, 6, s.Visor != null && s.Accent is { } g ? g : s.Skin, plain));
 
             var thigh = Joint(world, hips.transform, side < 0 ? RigJoint.LeftUpperLeg : RigJoint.RightUpperLeg, new Vector3(side * 0.095f * w, -0.05f * k, 0));
             Part(thigh, s, sideName + "UpperLeg", material, plain, mb =>
                 mb.Cylinder(new Vector3(0, -0.44f * k, 0), 0.065f * w, 0.085f * w, 0.44f * k, 8, s.Bottom, plain, caps: true));
             var shin = Joint(world, thigh.transform, side < 0 ? RigJoint.LeftLowerLeg : RigJoint.RightLowerLeg, new Vector3(0, -0.44f * k, 0));
-            Part(shin, s, sideName + "LowerLeg", material, plain, mb =>
+            Part(shin, s, sideName + "LowerLeg", material, plain, into: compact ? thigh : null, build: mb =>
             {
                 mb.Sphere(Vector3.Zero, new Vector3(0.066f * w), 8, 6, s.Bottom, plain);
                 mb.Cylinder(new Vector3(0, -0.42f * k, 0), 0.05f * w, 0.065f * w, 0.42f * k, 8, s.Bottom, plain, caps: false);
             });
             var foot = Joint(world, shin.transform, side < 0 ? RigJoint.LeftFoot : RigJoint.RightFoot, new Vector3(0, -0.44f * k, 0));
-            Part(foot, s, sideName + "Foot", material, plain, mb =>
+            Part(foot, s, sideName + "Foot", material, plain, into: compact ? thigh : shin, build: mb =>
                 mb.Box(new Vector3(-0.055f * w, -0.06f * k, -0.08f), new Vector3(0.055f * w, 0.07f * k, 0.17f * k), s.Shoes, plain));
         }
+        Finish(pending, s, material, compact);
         return hips;
     }
 
@@ -129,18 +144,31 @@ public static class FigureMeshes
         return go;
     }
 
-    private static void Part(GameObject joint, FigureStyle s, string part, Material material, Vector2 plain, Action<MeshBuilder> build)
+    private static Matrix4x4 Inverse(Matrix4x4 m)
     {
-        if (!Cache.TryGetValue((s.Name, part), out var mesh))
+        Matrix4x4.Invert(m, out var inv);
+        return inv;
+    }
+
+    private static void Finish(Dictionary<GameObject, (string name, List<(Matrix4x4 m, Action<MeshBuilder> a)> parts)> pending, FigureStyle s, Material material, bool compact)
+    {
+        foreach (var (joint, (name, parts)) in pending)
         {
-            var mb = new MeshBuilder(s.Name + "_" + part);
-            build(mb);
-            mesh = mb.ToMeshes()[0];
-            Cache[(s.Name, part)] = mesh;
+            var key = (s.Name + (compact ? "_c" : ""), name);
+            if (!Cache.TryGetValue(key, out var mesh))
+            {
+                var mb = new MeshBuilder(s.Name + "_" + name);
+                foreach (var (m, build) in parts)
+                {
+                    mb.Placement = m;
+                    build(mb);
+                }
+                mesh = mb.ToMeshes()[0];
+                Cache[key] = mesh;
+            }
+            var r = joint.AddComponent<MeshRenderer>();
+            r.mesh = mesh;
+            r.material = material;
         }
-        var r = joint.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
-        _ = plain;
     }
 }

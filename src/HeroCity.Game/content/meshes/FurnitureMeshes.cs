@@ -17,26 +17,22 @@ public static class FurnitureMeshes
         switch (f.Kind)
         {
             case FurnitureKind.Lamp:
-                mb.Cylinder(Vector3.Zero, 0.16f, 0.16f, 0.5f, 6, Metal, plain);
-                mb.Cylinder(new Vector3(0, 0.5f, 0), 0.09f, 0.07f, 6.2f, 6, Metal, plain, caps: false);
-                mb.Box(new Vector3(-0.05f, 6.45f, -0.05f), new Vector3(0.05f, 6.55f, 1.5f), Metal, plain);
-                mb.Box(new Vector3(-0.18f, 6.3f, 1.2f), new Vector3(0.18f, 6.5f, 1.9f), new Color(0.3f, 0.3f, 0.32f), plain);
-                mb.Box(new Vector3(-0.14f, 6.26f, 1.26f), new Vector3(0.14f, 6.3f, 1.84f), new Color(1f, 0.97f, 0.85f), plain);
+                mb.Cylinder(Vector3.Zero, 0.16f, 0.12f, 0.6f, 5, Metal, plain, caps: false);
+                mb.Cylinder(new Vector3(0, 0.6f, 0), 0.08f, 0.06f, 6.1f, 5, Metal, plain, caps: false);
+                mb.Box(new Vector3(-0.05f, 6.45f, -0.05f), new Vector3(0.05f, 6.55f, 1.4f), Metal, plain);
+                mb.Box(new Vector3(-0.18f, 6.3f, 1.2f), new Vector3(0.18f, 6.52f, 1.9f), new Color(0.85f, 0.84f, 0.75f), plain, bottom: true);
                 break;
             case FurnitureKind.Bench:
-                for (int k = -1; k <= 1; k += 2)
-                    mb.Box(new Vector3(k * 0.8f - 0.04f, 0, -0.2f), new Vector3(k * 0.8f + 0.04f, 0.45f, 0.2f), Metal, plain);
+                mb.Box(new Vector3(-0.7f, 0, -0.15f), new Vector3(0.7f, 0.42f, 0.15f), Metal, plain);
                 mb.Box(new Vector3(-0.9f, 0.42f, -0.22f), new Vector3(0.9f, 0.48f, 0.22f), Wood, plain);
                 mb.Box(new Vector3(-0.9f, 0.55f, -0.26f), new Vector3(0.9f, 0.9f, -0.2f), Wood, plain);
                 break;
             case FurnitureKind.Bin:
-                mb.Cylinder(Vector3.Zero, 0.26f, 0.3f, 0.85f, 8, new Color(0.15f, 0.35f, 0.2f), plain);
-                mb.Cylinder(new Vector3(0, 0.85f, 0), 0.32f, 0.32f, 0.06f, 8, Metal, plain);
+                mb.Cylinder(Vector3.Zero, 0.26f, 0.31f, 0.9f, 6, new Color(0.15f, 0.35f, 0.2f), plain);
                 break;
             default:
-                mb.Cylinder(Vector3.Zero, 0.16f, 0.14f, 0.6f, 8, new Color(0.8f, 0.1f, 0.08f), plain);
-                mb.Sphere(new Vector3(0, 0.6f, 0), new Vector3(0.14f), 8, 4, new Color(0.8f, 0.1f, 0.08f), plain);
-                mb.Box(new Vector3(-0.22f, 0.35f, -0.05f), new Vector3(0.22f, 0.45f, 0.05f), new Color(0.85f, 0.75f, 0.1f), plain);
+                mb.Cylinder(Vector3.Zero, 0.16f, 0.14f, 0.6f, 6, new Color(0.8f, 0.1f, 0.08f), plain, caps: false);
+                mb.Sphere(new Vector3(0, 0.6f, 0), new Vector3(0.14f), 6, 3, new Color(0.8f, 0.1f, 0.08f), plain);
                 break;
         }
         mb.Placement = saved;

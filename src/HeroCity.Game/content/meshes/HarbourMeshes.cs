@@ -6,45 +6,69 @@ namespace HeroCity.Game;
 /// <summary>The waterfront: promenade and quay wall with railing, piers on posts, a moored ship, the water and its bed.</summary>
 public static class HarbourMeshes
 {
-    public static MeshBuilder Waterfront(CityLayout city, RoadAtlas atlas, float reach, Random rng)
+    public const float ChunkWidth = 150f;
+
+    /// <summary>
+    /// The waterfront in pieces the renderer can cull: the long quay wall, the promenade and railing in
+    /// strips of <see cref="ChunkWidth"/> metres, and each pier (one with the ship) on its own.
+    /// </summary>
+    public static List<MeshBuilder> Waterfront(CityLayout city, RoadAtlas atlas, float reach, Random rng)
     {
         var h = city.Harbour;
-        var mb = new MeshBuilder("Waterfront");
         var plain = atlas.Plain;
         var p = h.Promenade;
         float top = CityLayout.KerbHeight;
         var concrete = new Color(0.72f, 0.71f, 0.68f);
+        var list = new List<MeshBuilder>();
 
-        SurfaceMeshes.Tiled(mb, p, top, atlas.Concrete, 6f, 6f, Color.white);
-        // Kerb on the road side, end faces down to the open ground, and the quay wall into the water.
-        mb.Quad(new(p.MinX, 0, p.MinZ), new(p.MinX, top, p.MinZ), new(p.MaxX, top, p.MinZ), new(p.MaxX, 0, p.MinZ), -Vector3.UnitZ, plain, concrete);
-        mb.Quad(new(p.MinX, -0.05f, p.MaxZ), new(p.MinX, top, p.MaxZ), new(p.MinX, top, p.MinZ), new(p.MinX, -0.05f, p.MinZ), -Vector3.UnitX, plain, concrete);
-        mb.Quad(new(p.MaxX, -0.05f, p.MinZ), new(p.MaxX, top, p.MinZ), new(p.MaxX, top, p.MaxZ), new(p.MaxX, -0.05f, p.MaxZ), Vector3.UnitX, plain, concrete);
+        var quay = new MeshBuilder("QuayWall");
         var wall = new Color(0.5f, 0.5f, 0.48f);
-        mb.Quad(new(-reach, Harbour.BottomY, h.QuayZ), new(-reach, top, h.QuayZ), new(reach, top, h.QuayZ), new(reach, Harbour.BottomY, h.QuayZ), Vector3.UnitZ, plain, wall);
+        quay.Quad(new(-reach, Harbour.BottomY, h.QuayZ), new(-reach, top, h.QuayZ), new(reach, top, h.QuayZ), new(reach, Harbour.BottomY, h.QuayZ), Vector3.UnitZ, plain, wall);
         // Dark tide band just above the water line.
-        mb.Quad(new(-reach, Harbour.WaterY - 0.3f, h.QuayZ + 0.02f), new(-reach, Harbour.WaterY + 0.5f, h.QuayZ + 0.02f), new(reach, Harbour.WaterY + 0.5f, h.QuayZ + 0.02f), new(reach, Harbour.WaterY - 0.3f, h.QuayZ + 0.02f), Vector3.UnitZ, plain, new Color(0.28f, 0.3f, 0.26f));
+        quay.Quad(new(-reach, Harbour.WaterY - 0.3f, h.QuayZ + 0.03f), new(-reach, Harbour.WaterY + 0.5f, h.QuayZ + 0.03f), new(reach, Harbour.WaterY + 0.5f, h.QuayZ + 0.03f), new(reach, Harbour.WaterY - 0.3f, h.QuayZ + 0.03f), Vector3.UnitZ, plain, new Color(0.28f, 0.3f, 0.26f));
+        quay.Quad(new(p.MinX, -0.05f, p.MaxZ), new(p.MinX, top, p.MaxZ), new(p.MinX, top, p.MinZ), new(p.MinX, -0.05f, p.MinZ), -Vector3.UnitX, plain, concrete);
+        quay.Quad(new(p.MaxX, -0.05f, p.MinZ), new(p.MaxX, top, p.MinZ), new(p.MaxX, top, p.MaxZ), new(p.MaxX, -0.05f, p.MaxZ), Vector3.UnitX, plain, concrete);
+        list.Add(quay);
 
-        // Railing along the quay edge, open where the piers start.
         var rail = new Color(0.2f, 0.3f, 0.35f);
         float railZ = h.QuayZ - 0.25f;
-        float x = p.MinX + 1f;
-        while (x < p.MaxX - 1f)
+        for (float x0 = p.MinX; x0 < p.MaxX - 0.01f; x0 += ChunkWidth)
         {
-            float segEnd = MathF.Min(x + 2f, p.MaxX - 1f);
-            bool open = h.Piers.Any(pr => segEnd > pr.MinX - 1f && x < pr.MaxX + 1f);
-            if (!open)
+            float x1 = MathF.Min(x0 + ChunkWidth, p.MaxX);
+            var mb = new MeshBuilder("Promenade_" + list.Count);
+            SurfaceMeshes.Tiled(mb, new RectXZ(x0, p.MinZ, x1, p.MaxZ), top, atlas.Concrete, 6f, 10f, Color.white);
+            // Kerb on the road side.
+            mb.Quad(new(x0, 0, p.MinZ), new(x0, top, p.MinZ), new(x1, top, p.MinZ), new(x1, 0, p.MinZ), -Vector3.UnitZ, plain, concrete);
+            // Railing along the quay edge: continuous rails on posts, open where the piers start.
+            float a = x0;
+            foreach (var pr in h.Piers.OrderBy(pr => pr.MinX))
             {
-                mb.Box(new(x - 0.04f, top, railZ - 0.04f), new(x + 0.04f, top + 1.05f, railZ + 0.04f), rail, plain);
-                mb.Box(new(x, top + 1f, railZ - 0.05f), new(segEnd, top + 1.08f, railZ + 0.05f), rail, plain);
-                mb.Box(new(x, top + 0.5f, railZ - 0.03f), new(segEnd, top + 0.55f, railZ + 0.03f), rail, plain);
+                float g0 = pr.MinX - 1f, g1 = pr.MaxX + 1f;
+                if (g1 <= a || g0 >= x1) continue;
+                if (g0 > a) Rail(mb, a, g0);
+                a = MathF.Max(a, g1);
             }
-            x = segEnd;
+            if (a < x1) Rail(mb, a, x1);
+            list.Add(mb);
         }
 
-        foreach (var pier in h.Piers) Pier(mb, atlas, pier);
-        if (h.Piers.Count > 1) Ship(mb, plain, h.Piers[1], rng);
-        return mb;
+        for (int i = 0; i < h.Piers.Count; i++)
+        {
+            var mb = new MeshBuilder("Pier_" + i);
+            Pier(mb, atlas, h.Piers[i]);
+            if (i == 1) Ship(mb, plain, h.Piers[i], rng);
+            list.Add(mb);
+        }
+        return list;
+
+        void Rail(MeshBuilder mb, float a, float b)
+        {
+            if (b - a < 0.5f) return;
+            mb.Beam(new(a, top + 1.04f, railZ), new(b, top + 1.04f, railZ), 0.08f, rail, plain);
+            mb.Beam(new(a, top + 0.52f, railZ), new(b, top + 0.52f, railZ), 0.05f, rail, plain);
+            for (float x = a; x <= b + 0.01f; x += 3f)
+                mb.Beam(new(x, top, railZ), new(x, top + 1.08f, railZ), 0.07f, rail, plain);
+        }
     }
 
     private static void Pier(MeshBuilder mb, RoadAtlas atlas, RectXZ pier)
@@ -59,10 +83,10 @@ public static class HarbourMeshes
         var post = new Color(0.3f, 0.22f, 0.15f);
         for (float z = pier.MinZ + 4f; z < pier.MaxZ; z += 6f)
         {
-            mb.Cylinder(new(pier.MinX + 0.4f, Harbour.BottomY, z), 0.3f, 0.3f, top - 0.5f - Harbour.BottomY, 6, post, plain, caps: false);
-            mb.Cylinder(new(pier.MaxX - 0.4f, Harbour.BottomY, z), 0.3f, 0.3f, top - 0.5f - Harbour.BottomY, 6, post, plain, caps: false);
+            mb.Cylinder(new(pier.MinX + 0.4f, Harbour.BottomY, z), 0.3f, 0.3f, top - 0.5f - Harbour.BottomY, 5, post, plain, caps: false);
+            mb.Cylinder(new(pier.MaxX - 0.4f, Harbour.BottomY, z), 0.3f, 0.3f, top - 0.5f - Harbour.BottomY, 5, post, plain, caps: false);
             // Mooring bollards.
-            mb.Cylinder(new(pier.MaxX - 0.8f, top, z + 3f), 0.22f, 0.22f, 0.55f, 8, new Color(0.15f, 0.15f, 0.15f), plain);
+            mb.Cylinder(new(pier.MaxX - 0.8f, top, z + 3f), 0.22f, 0.22f, 0.55f, 6, new Color(0.15f, 0.15f, 0.15f), plain);
         }
     }
 

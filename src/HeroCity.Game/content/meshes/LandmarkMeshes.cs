@@ -128,7 +128,7 @@ public static class LandmarkMeshes
         var red = new Color(0.85f, 0.15f, 0.1f);
         var white = new Color(0.95f, 0.95f, 0.95f);
         mb.Box(new(-4f, baseY, -4f), new(4f, baseY + 1f, 4f), new Color(0.6f, 0.6f, 0.6f), plain);
-        const int segments = 15;
+        const int segments = 10;
         float seg = height / segments;
         for (int s = 0; s < segments; s++)
         {
@@ -139,9 +139,9 @@ public static class LandmarkMeshes
             Vector3[] hi = [new(-w1, y1, -w1), new(w1, y1, -w1), new(w1, y1, w1), new(-w1, y1, w1)];
             for (int k = 0; k < 4; k++)
             {
-                mb.Beam(lo[k], hi[k], 0.35f, col, plain);
+                mb.Beam(lo[k], hi[k], 0.4f, col, plain);
                 mb.Beam(lo[k], hi[(k + 1) % 4], 0.15f, col, plain);
-                mb.Beam(hi[k], hi[(k + 1) % 4], 0.15f, col, plain);
+                if (s % 2 == 1) mb.Beam(hi[k], hi[(k + 1) % 4], 0.15f, col, plain);
             }
         }
         float top = baseY + 1f + height;
@@ -186,7 +186,7 @@ public static class LandmarkMeshes
     public static void FerrisWheel(MeshBuilder mb, Vector2 plain, float diameter)
     {
         float r = diameter * 0.5f;
-        const int spokes = 20;
+        const int spokes = 16;
         var steel = new Color(0.92f, 0.92f, 0.95f);
         Color[] pods = [new(0.9f, 0.2f, 0.2f), new(0.2f, 0.5f, 0.9f), new(0.95f, 0.8f, 0.15f), new(0.3f, 0.75f, 0.35f), new(0.85f, 0.4f, 0.75f)];
         mb.Cylinder(new(0, 0, -1.8f), 1.4f, 1.4f, 0.1f, 12, steel, plain);
@@ -203,7 +203,7 @@ public static class LandmarkMeshes
                 mb.Beam(new Vector3(0, 0, z * 0.8f), p0 + dz, 0.18f, steel, plain);
             }
             mb.Beam(p0 + new Vector3(0, 0, -1.5f), p0 + new Vector3(0, 0, 1.5f), 0.2f, steel, plain);
-            mb.Sphere(p0 * 1.06f, new Vector3(1.5f, 1.5f, 1.7f), 8, 6, pods[k % pods.Length], plain);
+            mb.Sphere(p0 * 1.06f, new Vector3(1.6f, 1.6f, 1.8f), 6, 4, pods[k % pods.Length], plain);
         }
         mb.Placement = saved;
     }

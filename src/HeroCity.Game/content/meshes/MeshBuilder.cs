@@ -110,10 +110,10 @@ public sealed class MeshBuilder
         Placement = saved;
     }
 
-    /// <summary>An upright cylinder (or cone frustum) standing on baseCenter.</summary>
+    /// <summary>An upright cylinder (or cone frustum) standing on baseCenter; caps closes the top (the bottom is never seen).</summary>
     public void Cylinder(Vector3 baseCenter, float radiusBottom, float radiusTop, float height, int segments, Color color, Vector2 uv, bool caps = true)
     {
-        var ch = Reserve(segments * 2 + 2 + (caps ? 2 * (segments + 1) : 0));
+        var ch = Reserve(segments * 2 + 2 + (caps ? segments + 1 : 0));
         float slope = (radiusBottom - radiusTop) / MathF.Max(height, 1e-4f);
         int start = ch.Positions.Count;
         for (int s = 0; s <= segments; s++)
@@ -131,9 +131,7 @@ public sealed class MeshBuilder
             ch.Triangle(i, i + 1, i + 3, outward);
             ch.Triangle(i, i + 3, i + 2, outward);
         }
-        if (!caps) return;
-        Disc(ch, baseCenter + new Vector3(0, height, 0), radiusTop, segments, Vector3.UnitY, color, uv);
-        if (radiusBottom > 0f) Disc(ch, baseCenter, radiusBottom, segments, -Vector3.UnitY, color, uv);
+        if (caps) Disc(ch, baseCenter + new Vector3(0, height, 0), radiusTop, segments, Vector3.UnitY, color, uv);
     }
 
     private void Disc(Chunk ch, Vector3 center, float radius, int segments, Vector3 normal, Color color, Vector2 uv)
@@ -177,7 +175,7 @@ public sealed class MeshBuilder
         }
     }
 
-    /// <summary>A straight beam of square section between two points.</summary>
+    /// <summary>A straight beam of square section between two points (open ends: four faces).</summary>
     public void Beam(Vector3 from, Vector3 to, float thickness, Color color, Vector2 uv)
     {
         var d = to - from;
@@ -191,7 +189,10 @@ public sealed class MeshBuilder
         var saved = _placement;
         Placement = basis * saved;
         float h = thickness * 0.5f;
-        Box(new Vector3(-h, -h, 0), new Vector3(h, h, len), color, uv, bottom: true);
+        Quad(new(-h, -h, 0), new(-h, -h, len), new(h, -h, len), new(h, -h, 0), -Vector3.UnitY, uv, color);
+        Quad(new(-h, h, 0), new(h, h, 0), new(h, h, len), new(-h, h, len), Vector3.UnitY, uv, color);
+        Quad(new(-h, -h, 0), new(-h, h, 0), new(-h, h, len), new(-h, -h, len), -Vector3.UnitX, uv, color);
+        Quad(new(h, -h, 0), new(h, -h, len), new(h, h, len), new(h, h, 0), Vector3.UnitX, uv, color);
         Placement = saved;
     }
 

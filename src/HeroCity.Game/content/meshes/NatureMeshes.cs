@@ -15,17 +15,16 @@ public static class NatureMeshes
     {
         var p = new Vector3(t.Position.X, y, t.Position.Y);
         float trunkH = t.Height * 0.45f;
-        mb.Cylinder(p, 0.22f, 0.15f, trunkH + t.CrownRadius * 0.5f, detailed ? 6 : 4, new Color(0.38f, 0.27f, 0.18f), plain, caps: false);
+        mb.Cylinder(p, 0.22f, 0.15f, trunkH + t.CrownRadius * 0.5f, detailed ? 5 : 3, new Color(0.38f, 0.27f, 0.18f), plain, caps: false);
         var leaf = Leaves[t.Variety % Leaves.Length];
         var c = p + new Vector3(0, trunkH + t.CrownRadius, 0);
         if (!detailed)
         {
-            mb.Sphere(c, new Vector3(t.CrownRadius * 1.1f, t.CrownRadius * 1.2f, t.CrownRadius * 1.1f), 6, 4, leaf, plain);
+            mb.Sphere(c, new Vector3(t.CrownRadius * 1.1f, t.CrownRadius * 1.2f, t.CrownRadius * 1.1f), 5, 3, leaf, plain);
             return;
         }
-        mb.Sphere(c, new Vector3(t.CrownRadius, t.CrownRadius * 1.1f, t.CrownRadius), 9, 6, leaf, plain);
+        mb.Sphere(c, new Vector3(t.CrownRadius, t.CrownRadius * 1.1f, t.CrownRadius), 8, 5, leaf, plain);
         float r2 = t.CrownRadius * 0.7f;
-        mb.Sphere(c + new Vector3(t.CrownRadius * 0.55f, t.CrownRadius * 0.5f, 0.2f), new Vector3(r2), 7, 5, BuildingMeshes.Shade(leaf, 1.12f), plain);
-        mb.Sphere(c + new Vector3(-t.CrownRadius * 0.4f, t.CrownRadius * 0.3f, -t.CrownRadius * 0.45f), new Vector3(r2 * 0.9f), 7, 5, BuildingMeshes.Shade(leaf, 0.9f), plain);
+        mb.Sphere(c + new Vector3(t.CrownRadius * 0.5f, t.CrownRadius * 0.45f, 0.2f), new Vector3(r2), 6, 4, BuildingMeshes.Shade(leaf, 1.12f), plain);
     }
 }

@@ -88,12 +88,18 @@ public static class StreetMeshes
         ];
     }
 
-    public static MeshBuilder Ground(CityLayout city, FacadeAtlas atlas, float reach, float y)
+    /// <summary>The ground in quads of 400 m with a texture of its own that repeats every <paramref name="tile"/> metres both ways.</summary>
+    public static MeshBuilder Ground(CityLayout city, float reach, float y, float tile)
     {
         var mb = new MeshBuilder("Ground");
-        var color = new Color(0.92f, 0.95f, 0.85f);
-        const float tile = 24f;
-        foreach (var r in GroundRects(city, reach)) SurfaceMeshes.Tiled(mb, r, y, atlas.Grass, tile, tile, color);
+        foreach (var r in GroundRects(city, reach))
+        for (float x = r.MinX; x < r.MaxX - 0.01f; x += 400f)
+        for (float z = r.MinZ; z < r.MaxZ - 0.01f; z += 400f)
+        {
+            float x1 = MathF.Min(x + 400f, r.MaxX), z1 = MathF.Min(z + 400f, r.MaxZ);
+            mb.Quad(new(x, y, z), new(x, y, z1), new(x1, y, z1), new(x1, y, z), Vector3.UnitY,
+                new(x / tile, z / tile), new(x / tile, z1 / tile), new(x1 / tile, z1 / tile), new(x1 / tile, z / tile), Color.white);
+        }
         return mb;
     }
 

@@ -9,7 +9,7 @@ namespace HeroCity.Game;
 public readonly record struct AtlasStrip(float V0, float V1)
 {
     public static AtlasStrip FromRows(int row0, int rows, int textureHeight) =>
-        new((row0 + 0.5f) / textureHeight, (row0 + rows - 0.5f) / textureHeight);
+        new(row0 / (float)textureHeight, (row0 + rows) / (float)textureHeight);
 
     public float Lerp(float t) => V0 + (V1 - V0) * t;
 

@@ -6,7 +6,8 @@ namespace HeroCity.Game;
 /// <summary>
 /// The one texture every city block draws with. One bay (3.6 m) is the texture's width, so walls repeat
 /// it along u. Strips: a white patch for plain surfaces (tinted by vertex colour), for each facade style
-/// one floor and four floors of windows, three ground floors, and paving, grass and roof gravel.
+/// sixteen storeys of windows (a wall maps as many of them as it has), three ground floors, and paving,
+/// grass and roof gravel.
 /// Walls are near white so the vertex colour gives each building its colour.
 /// </summary>
 public sealed class FacadeAtlas
@@ -14,11 +15,11 @@ public sealed class FacadeAtlas
     public const int Width = 64;
     private const int Cell = 64;
     public const float BayWidth = 3.6f;
+    public const int FloorsPerStrip = 16;
 
     public PixelCanvas Canvas { get; }
     public Vector2 Plain { get; }
-    private readonly AtlasStrip[] _oneFloor;
-    private readonly AtlasStrip[] _fourFloors;
+    private readonly AtlasStrip[] _floors;
     public AtlasStrip ShopFront { get; }
     public AtlasStrip Lobby { get; }
     public AtlasStrip HouseGround { get; }
@@ -26,30 +27,25 @@ public sealed class FacadeAtlas
     public AtlasStrip Grass { get; }
     public AtlasStrip Gravel { get; }
 
-    public AtlasStrip OneFloor(FacadeStyle s) => _oneFloor[(int)s];
-    public AtlasStrip FourFloors(FacadeStyle s) => _fourFloors[(int)s];
+    /// <summary>The style's strip of <see cref="FloorsPerStrip"/> storeys, bottom storey first.</summary>
+    public AtlasStrip Floors(FacadeStyle s) => _floors[(int)s];
 
     public FacadeAtlas(int seed = 11)
     {
         var rng = new Random(seed);
         int styles = Enum.GetValues<FacadeStyle>().Length;
-        int height = 8 + styles * Cell * 5 + 6 * Cell;
+        int height = 8 + styles * Cell * FloorsPerStrip + 6 * Cell;
         Canvas = new PixelCanvas(Width, height);
-        int row = 0;
         Canvas.Fill(0, 0, Width, 8, Color.white);
         Plain = new Vector2(0.5f, 4f / height);
-        row = 8;
+        int row = 8;
 
-        _oneFloor = new AtlasStrip[styles];
-        _fourFloors = new AtlasStrip[styles];
+        _floors = new AtlasStrip[styles];
         for (int s = 0; s < styles; s++)
         {
-            DrawFloor((FacadeStyle)s, row, rng);
-            _oneFloor[s] = AtlasStrip.FromRows(row, Cell, height);
-            row += Cell;
-            for (int k = 0; k < 4; k++) DrawFloor((FacadeStyle)s, row + k * Cell, rng);
-            _fourFloors[s] = AtlasStrip.FromRows(row, Cell * 4, height);
-            row += Cell * 4;
+            for (int k = 0; k < FloorsPerStrip; k++) DrawFloor((FacadeStyle)s, row + k * Cell, rng);
+            _floors[s] = AtlasStrip.FromRows(row, Cell * FloorsPerStrip, height);
+            row += Cell * FloorsPerStrip;
         }
 
         DrawShopFront(row, rng); ShopFront = AtlasStrip.FromRows(row, Cell, height); row += Cell;

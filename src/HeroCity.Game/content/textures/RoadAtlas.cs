@@ -67,7 +67,7 @@ public sealed class RoadAtlas
         Zebra = AtlasStrip.FromRows(row, zebra, h);
         row += zebra;
 
-        Canvas.Fill(0, row, Width, row + concrete, new Color(0.7f, 0.69f, 0.66f));
+        Canvas.Fill(0, row, Width, row + concrete, new Color(0.6f, 0.59f, 0.57f));
         Canvas.Grain(0, row, Width, row + concrete, rng, 0.05f);
         for (int x = 0; x < Width; x += 64) Canvas.Fill(x, row, x + 1, row + concrete, new Color(0.55f, 0.54f, 0.52f));
         Canvas.Fill(0, row + concrete - 4, Width, row + concrete, new Color(0.82f, 0.8f, 0.76f));
