@@ -29,10 +29,3 @@ internal sealed class PairState
     public static long MakeKey(int idA, int idB) =>
         idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA;
 }
-
-internal enum PairEventKind : byte { Enter, Stay, Exit }
-
-internal readonly record struct PairEvent(PairState Pair, PairEventKind Kind);
-
-/// <summary>A kinematic or static pair the solver skips, reported as touching.</summary>
-internal readonly record struct TouchRecord(Collider A, Collider B, Vector3 Point, Vector3 NormalFromAToB, float Penetration);

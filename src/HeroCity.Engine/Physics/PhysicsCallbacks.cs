@@ -4,18 +4,6 @@ using System.Reflection;
 namespace HeroCity.Engine;
 
 /// <summary>Which physics messages a component type overrides; found once per type by reflection.</summary>
-[Flags]
-internal enum PhysicsCallbackKinds
-{
-    None = 0,
-    CollisionEnter = 1,
-    CollisionStay = 2,
-    CollisionExit = 4,
-    TriggerEnter = 8,
-    TriggerStay = 16,
-    TriggerExit = 32,
-}
-
 internal static class PhysicsCallbacks
 {
     private static readonly ConcurrentDictionary<Type, PhysicsCallbackKinds> Cache = new();

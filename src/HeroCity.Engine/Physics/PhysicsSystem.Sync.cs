@@ -76,7 +76,9 @@ public sealed partial class PhysicsSystem
             }
             var relPos = Vector3.Transform(c.T.position - pivotPos, inv);
             var relRot = inv * c.T.rotation;
-            if (Vector3.DistanceSquared(relPos, c.RelPos) > 1e-8f || MathF.Abs(Quaternion.Dot(relRot, c.RelRot)) < 0.999999f || c.T.lossyScale != c.BuiltScale)
+            // Rebuild only for a real move on the body (a millimetre, a tenth of a degree): teleporting the whole
+            // body far from the origin must not trip over rounding.
+            if (Vector3.DistanceSquared(relPos, c.RelPos) > 1e-6f || MathF.Abs(Quaternion.Dot(relRot, c.RelRot)) < 0.999999f || c.T.lossyScale != c.BuiltScale)
                 MarkShapesDirty(rb);
         }
     }

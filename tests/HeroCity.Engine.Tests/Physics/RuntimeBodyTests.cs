@@ -165,6 +165,53 @@ public class RuntimeBodyTests
     }
 
     [Fact]
+    public void Collider_parented_under_a_body_rides_on_it_and_stays_static_once_unparented()
+    {
+        var w = NewWorld();
+        var truck = DynamicBox("truck", new Vector3(0, 5, 0), mass: 10f, size: new Vector3(2, 1, 4));
+        truck.useGravity = false;
+        var cargo = StaticBox("cargo", new Vector3(0, 6, 0), Vector3.One);
+        Steps(w, 2);
+        cargo.transform.SetParent(truck.transform, true);
+        Steps(w, 1);
+        Assert.Same(truck, cargo.GetComponent<BoxCollider>()!.attachedRigidbody);
+        truck.velocity = new Vector3(2, 0, 0);
+        Steps(w, 50);
+        Assert.Equal(2f, cargo.transform.position.X, 2);
+        Assert.True(Physics.Raycast(new Vector3(2, 10, 0), -Vector3.UnitY, out var h, 10f));
+        Assert.Equal("cargo", h.collider.name);
+        // The cargo's volume now counts in the body.
+        Assert.Equal(1f / 9f, truck.centerOfMass.Y, 3); // truck 8 m³ at 0, cargo 1 m³ a metre up
+
+        cargo.transform.SetParent(null, true);
+        Steps(w, 50);
+        Assert.Equal(2f, cargo.transform.position.X, 2);
+        Assert.Equal(4f, truck.transform.position.X, 1);
+        Assert.True(Physics.Raycast(new Vector3(2, 10, 0), -Vector3.UnitY, out h, 10f));
+        Assert.Equal("cargo", h.collider.name);
+        Assert.Null(cargo.GetComponent<BoxCollider>()!.attachedRigidbody);
+    }
+
+    [Fact]
+    public void Body_added_before_its_colliders_picks_them_up()
+    {
+        var w = NewWorld();
+        Ground();
+        var go = new GameObject("late");
+        go.transform.position = new Vector3(0, 3, 0);
+        var rb = go.AddComponent<Rigidbody>();
+        go.AddComponent<BoxCollider>();
+        var child = new GameObject("child");
+        child.transform.SetParent(go.transform, false);
+        child.transform.localPosition = new Vector3(0, 1, 0);
+        child.AddComponent<BoxCollider>();
+        Steps(w, 150);
+        Assert.InRange(go.transform.position.Y, 0.45f, 0.52f);
+        Assert.Equal(0.5f, rb.centerOfMass.Y, 3);
+        Assert.InRange(child.transform.position.Y, 1.45f, 1.52f);
+    }
+
+    [Fact]
     public void Collider_resized_at_run_time_takes_the_new_size()
     {
         var w = NewWorld();
@@ -205,57 +252,5 @@ public class RuntimeBodyTests
         // The one good triangle still works.
         Assert.True(Physics.Raycast(new Vector3(0.2f, 1, 0.7f), -Vector3.UnitY, out var h, 5f));
         Assert.Equal("broken", h.collider.name);
-    }
-}
-
-public class BadInputTests
-{
-    [Fact]
-    public void Collider_that_cannot_be_built_is_logged_and_the_rest_still_work()
-    {
-        var w = NewWorld();
-        var lines = new List<string>();
-        Log.LineWritten += lines.Add;
-        try
-        {
-            var bad = new GameObject("bad");
-            bad.AddComponent<BoxCollider>().center = new Vector3(float.NaN, 0, 0);
-            var far = new GameObject("far");
-            far.transform.position = new Vector3(float.PositiveInfinity, 0, 0);
-            far.AddComponent<SphereCollider>();
-            StaticBox("good", new Vector3(0, 0, 5), Vector3.One);
-            Steps(w, 3);
-            Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h, 10f));
-            Assert.Equal("good", h.collider.name);
-            // Fixing the value brings it in.
-            bad.GetComponent<BoxCollider>()!.center = new Vector3(0, 0, 2);
-            Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out h, 10f));
-            Assert.Equal("bad", h.collider.name);
-        }
-        finally { Log.LineWritten -= lines.Add; }
-        Assert.Contains(lines, l => l.Contains("could not add collider bad", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.Contains("could not add collider far", StringComparison.Ordinal));
-        Assert.Equal(0, w.ErrorCount);
-    }
-
-    [Fact]
-    public void Body_moved_to_a_non_finite_place_stays_put()
-    {
-        var w = NewWorld();
-        var rb = DynamicSphere("ball", new Vector3(0, 10, 0));
-        rb.useGravity = false;
-        Steps(w, 2);
-        var lines = new List<string>();
-        Log.LineWritten += lines.Add;
-        try
-        {
-            rb.transform.position = new Vector3(float.NaN, 1, 1);
-            Steps(w, 2);
-        }
-        finally { Log.LineWritten -= lines.Add; }
-        Assert.Equal(new Vector3(0, 10, 0), rb.transform.position);
-        Assert.Contains(lines, l => l.Contains("non-finite", StringComparison.Ordinal));
-        rb.velocity = new Vector3(float.NaN, 0, 0);
-        Assert.Equal(Vector3.Zero, rb.velocity);
     }
 }

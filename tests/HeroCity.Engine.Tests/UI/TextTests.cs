@@ -47,8 +47,9 @@ public class TextTests
         foreach (var c in list.Commands) if (c.kind == UIDrawKind.Text && c.text == "1234") run = c;
         float width = m.Measure("1234", 30).X;
         float top = run.position.Y - run.origin.Y;
+        float lead = (m.LineHeight(30) - 30) / 2; // glyphs sit centred in their line
         Assert.Equal(1280 - 10 - width, run.position.X - run.origin.X, 2);
-        Assert.Equal(720 - 10 - m.LineHeight(30), top, 2);
+        Assert.Equal(720 - 10 - m.LineHeight(30) + lead, top, 2);
         Assert.Equal(30f, run.fontSize);
         Assert.Same(score.gameObject, run.owner);
     }

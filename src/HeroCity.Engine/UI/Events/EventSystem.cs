@@ -47,6 +47,12 @@ public sealed class EventSystem : IWorldSystem
     /// <summary>The UI system of the current world (null before any canvas exists there).</summary>
     public static EventSystem? current => World.HasCurrent ? World.Current.GetSystem<EventSystem>() : null;
 
+    /// <summary>Whether a pointer of the current world is over a UI object (false when there is no UI).</summary>
+    public static bool PointerOverUI(int pointerId) => current?.IsPointerOverGameObject(pointerId) ?? false;
+
+    /// <summary>Whether a pointer of the current world went down on the UI and is still held (false when there is no UI).</summary>
+    public static bool PointerCapturedByUI(int pointerId) => current?.IsPointerCaptured(pointerId) ?? false;
+
     /// <summary>The world's UI system, added if missing.</summary>
     public static EventSystem For(World world) => world.GetSystem<EventSystem>() ?? world.AddSystem(new EventSystem(world));
 

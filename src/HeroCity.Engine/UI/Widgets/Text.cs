@@ -97,7 +97,10 @@ public sealed class Text : Graphic
             if (s.Length == 0) continue;
             float w = _layout.Widths[i];
             float x = col switch { 0 => r.xMin, 1 => r.center.X - w * 0.5f, _ => r.xMax - w };
-            var local = new Rect(x + offset.X, lineTop - lh + offset.Y, w, lh);
+            // Glyphs are about one size tall: centre them in the line (half the leading above).
+            float size = _layout.FontSize;
+            float lead = MathF.Max(0f, (lh - size) * 0.5f);
+            var local = new Rect(x + offset.X, lineTop - lead - size + offset.Y, w, size);
             ref var c = ref ctx.Emit(UIDrawKind.Text, local, color);
             c.text = s;
             c.font = f;

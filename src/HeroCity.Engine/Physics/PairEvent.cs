@@ -1,0 +1,4 @@
+namespace HeroCity.Engine;
+
+/// <summary>A queued physics message for a pair.</summary>
+internal readonly record struct PairEvent(PairState Pair, PairEventKind Kind);

@@ -1,0 +1,3 @@
+namespace HeroCity.Engine;
+
+internal enum PairEventKind : byte { Enter, Stay, Exit }

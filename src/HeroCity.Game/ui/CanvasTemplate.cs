@@ -1,0 +1,17 @@
+using HeroCity.Engine;
+
+namespace HeroCity.Game;
+
+/// <summary>The canvas every panel sits on ("UI/Canvas"): scaled from the reference resolution, above the HUD.</summary>
+public static class CanvasTemplate
+{
+    /// <summary>Panels draw above the HUD and below the publisher's overlay.</summary>
+    public const int SortingOrder = 10;
+
+    public static GameObject Build(World world)
+    {
+        var canvas = UIFactory.Canvas(world, "Canvas", PanelBuilder.Reference, 0.5f, SortingOrder);
+        canvas.gameObject.AddComponent<PanelCanvas>();
+        return canvas.gameObject;
+    }
+}
