@@ -22,10 +22,27 @@ public static class GameBoot
     /// <summary>Forget a level set earlier (several runs in one process).</summary>
     public static void ClearLevel() => RequestedLevel = null;
 
+    /// <summary>Size in pixels the UI font's atlas is rasterised at; labels scale it.</summary>
+    public const int UiFontSize = 32;
+
+    /// <summary>
+    /// Hook the game's UI to a window: the shipped font (Latin and Chinese) for labels, and the UI drawn over
+    /// each frame's 3D picture. Headless runs skip this and measure text approximately.
+    /// </summary>
+    public static void AttachWindow(WindowHost host)
+    {
+        var bytes = GameFonts.FontBytes();
+        var font = bytes.Length > 0 ? UiFont.FromBytes(bytes, UiFontSize, GameFonts.Codepoints(), "HeroCitySans") : null;
+        if (font != null) UIPainter.UseFont(font);
+        else Log.Line("GameBoot: the game font could not be loaded; labels use the built-in font (no Chinese glyphs).");
+        UIPainter.Attach(host, () => World.HasCurrent ? World.Current : null);
+    }
+
     public static void Register()
     {
         if (_registered) return;
         _registered = true;
+        SpriteLibrary.Register();
         SceneManager.Register("Test", TestScene.Build);
         // GAME SCENE: switch this line to the city builder once it exists.
         SceneManager.Register("Game", TestScene.Build);

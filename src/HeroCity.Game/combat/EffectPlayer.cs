@@ -3,7 +3,7 @@ using HeroCity.Engine;
 namespace HeroCity.Game;
 
 /// <summary>Plays the particle effects of its object and of everything below it (a level-up glow, a hit spark).</summary>
-public class EffectPlayer : Component
+public class EffectPlayer : Component, IEffectPlay
 {
     /// <summary>Times <see cref="play"/> has run (shown in tests and the report).</summary>
     public int playCount { get; private set; }

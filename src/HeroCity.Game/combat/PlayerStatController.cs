@@ -8,7 +8,7 @@ namespace HeroCity.Game;
 /// (which loses the level) and experience with level-ups. Everything that outlives the level is in
 /// <see cref="PlayerProfile"/>, read anew at every use; only the current health is kept here.
 /// </summary>
-public class PlayerStatController : Component, IHeroHealth
+public class PlayerStatController : Component, IHeroHealth, IHeroLife
 {
     public const int DeathPenalty = 1000;
 

@@ -4,8 +4,8 @@ using HeroCity.Engine;
 namespace HeroCity.Game;
 
 /// <summary>
-/// Turns one block of the layout into scene objects: a detailed and a simplified merged mesh switched by
-/// distance, box colliders for the sidewalk slab, every building ("House") and tree trunk, and one
+/// Turns one block of the layout into scene objects: a detailed and a simplified merged mesh (each with
+/// the block's share of the streets) switched by distance, box colliders for the sidewalk slab, every building ("House") and tree trunk, and one
 /// container of street furniture and props ("smallObj") that the game controller switches as a whole.
 /// </summary>
 internal static class CityBlockBuilder
@@ -38,7 +38,11 @@ internal static class CityBlockBuilder
             NatureMeshes.Tree(detail, t, CityLayout.KerbHeight, detailed: true, plain);
             NatureMeshes.Tree(simple, t, CityLayout.KerbHeight, detailed: false, plain);
         }
-        foreach (var mb in new[] { detail, simple }) Ground(mb, block, atlas, mb == detail, hasMast);
+        foreach (var mb in new[] { detail, simple })
+        {
+            Ground(mb, block, atlas, mb == detail, hasMast);
+            StreetMeshes.BlockRoads(mb, city, block, CityMaterials.RoadsAtlas);
+        }
 
         var original = SceneObjects.Make(world, "Detail", root.transform, Vector3.Zero);
         SceneObjects.Render(original, detail, mats.Blocks);

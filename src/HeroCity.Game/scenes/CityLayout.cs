@@ -39,6 +39,9 @@ public sealed class CityLayout
     /// <summary>A closed tour along the streets (right-hand lanes); the last one leads back to the first.</summary>
     public List<Vector3> WayPoints { get; } = new();
     public List<RespawnSpot> Respawns { get; } = new();
+    /// <summary>Low-rise buildings on the open ground outside the grid (not part of any block).</summary>
+    public List<Building> Outskirts { get; } = new();
+    public List<TreeItem> OutskirtTrees { get; } = new();
 
     /// <summary>Outer edges of the road grid.</summary>
     public RectXZ GridArea => new(LineX[0] - WidthX[0] * 0.5f, LineZ[0] - WidthZ[0] * 0.5f,
@@ -71,6 +74,11 @@ public sealed class CityLayout
         {
             float t = Buildings[i].Footprint.RayEntry(origin, dir, maxDistance);
             if (t < best) { best = t; hit = i; }
+        }
+        foreach (var o in Outskirts)
+        {
+            float t = o.Footprint.RayEntry(origin, dir, maxDistance);
+            if (t < best) { best = t; hit = -1; }
         }
         foreach (var lm in Landmarks)
         {

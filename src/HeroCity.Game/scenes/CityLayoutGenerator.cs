@@ -36,6 +36,7 @@ internal static class CityLayoutGenerator
         foreach (var block in city.Blocks) FillBlock(city, block, rng);
         EnsureHeightRange(city);
         AddHarbour(city, rng);
+        AddOutskirts(city, rng);
         var corridors = AddRespawns(city, rng);
         foreach (var block in city.Blocks) AddFurniture(block, rng, corridors);
         AddWayPoints(city);
@@ -369,6 +370,66 @@ internal static class CityLayoutGenerator
         }
     }
 
+    // ------------------------------------------------------------------ outskirts
+
+    /// <summary>
+    /// Rows of houses and sheds along the south, west and east edges, set back from the perimeter road, and
+    /// trees between them, so the city thins out instead of ending at a field.
+    /// </summary>
+    private static void AddOutskirts(CityLayout city, Random rng)
+    {
+        var g = city.GridArea;
+        float quay = city.Harbour.QuayZ;
+        var rows = new (float from, float depthMin, float depthMax, float floorsMax, double chance)[]
+        {
+            (16f, 12f, 20f, 3, 0.85), (52f, 14f, 26f, 2, 0.7), (100f, 20f, 40f, 2, 0.45),
+        };
+        // Each side: start corner, direction along the edge, outward normal, length.
+        var sides = new (Vector2 start, Vector2 along, Vector2 outward, float length)[]
+        {
+            (new(g.MinX - 40f, g.MinZ), new(1, 0), new(0, -1), g.Width + 80f),
+            (new(g.MinX, g.MinZ - 40f), new(0, 1), new(-1, 0), quay - g.MinZ + 40f - 40f),
+            (new(g.MaxX, g.MinZ - 40f), new(0, 1), new(1, 0), quay - g.MinZ + 40f - 40f),
+        };
+        foreach (var (start, along, outward, length) in sides)
+        foreach (var (from, dMin, dMax, floorsMax, chance) in rows)
+        {
+            float s = 0f;
+            while (s < length - 12f)
+            {
+                float w = 14f + (float)rng.NextDouble() * (from > 90f ? 30f : 16f);
+                float depth = dMin + (float)rng.NextDouble() * (dMax - dMin);
+                float s1 = MathF.Min(s + w, length);
+                if (rng.NextDouble() < chance && s1 - s > 10f)
+                {
+                    var a = start + along * (s + 1f) + outward * from;
+                    var b = start + along * (s1 - 1f) + outward * (from + depth);
+                    var fp = new RectXZ(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+                    bool free = fp.MaxZ < quay - 4f && !fp.Overlaps(city.Harbour.Promenade.Expand(3f))
+                        && !city.Outskirts.Any(o => o.Footprint.Expand(1.5f).Overlaps(fp));
+                    if (free)
+                    {
+                        bool shed = from > 90f;
+                        int floors = 1 + rng.Next((int)floorsMax);
+                        var palette = Palettes[(int)(shed ? FacadeStyle.Bands : rng.Next(2) == 0 ? FacadeStyle.Residential : FacadeStyle.Brick)];
+                        city.Outskirts.Add(new Building
+                        {
+                            Footprint = fp, Height = CityLayout.GroundFloorHeight + floors * CityLayout.FloorHeight - (shed ? 2f : 0f),
+                            Style = shed ? FacadeStyle.Bands : floors > 2 ? FacadeStyle.Residential : FacadeStyle.Brick,
+                            Tint = palette[rng.Next(palette.Length)], Roof = RoofKind.Plain, BlockIndex = -1,
+                        });
+                    }
+                }
+                else if (rng.NextDouble() < 0.7)
+                {
+                    var p = start + along * ((s + s1) * 0.5f) + outward * (from + depth * 0.5f);
+                    if (p.Y < quay - 6f) city.OutskirtTrees.Add(new TreeItem(p, 7f + (float)rng.NextDouble() * 5f, 2.4f + (float)rng.NextDouble() * 1.4f, rng.Next(3)));
+                }
+                s = s1 + 2f + (float)rng.NextDouble() * 6f;
+            }
+        }
+    }
+
     // ------------------------------------------------------------------ respawn spots
 
     /// <summary>
@@ -398,7 +459,10 @@ internal static class CityLayoutGenerator
                 if (TryRespawnAt(city, block, b, rng, out var spot, out var hit))
                 {
                     city.Respawns.Add(spot);
-                    corridors.Add((new Vector2(spot.Position.X, spot.Position.Z), hit));
+                    var at = new Vector2(spot.Position.X, spot.Position.Z);
+                    corridors.Add((at, hit));
+                    // And the place behind and above the hero where the camera starts.
+                    corridors.Add((at, at - new Vector2(spot.Forward.X, spot.Forward.Z) * 8f));
                     usedBlocks.Add(block.Index);
                     break;
                 }

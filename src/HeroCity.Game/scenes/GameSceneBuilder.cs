@@ -57,6 +57,7 @@ public static class GameSceneBuilder
         StreetBuilder.Build(world, root.transform, city, mats);
         smallObjects.AddRange(HarbourBuilder.Build(world, root.transform, city, mats));
         LandmarkBuilder.Build(world, root.transform, city, mats);
+        OutskirtsBuilder.Build(world, root.transform, city, mats);
 
         var wayRoot = SceneObjects.Make(world, "WayPoints", null, Vector3.Zero);
         var wayPoints = new Transform[city.WayPoints.Count];

@@ -13,8 +13,11 @@ internal static class HarbourBuilder
         var rng = new Random(city.Seed * 31 + 7);
 
         var front = SceneObjects.Make(world, "Waterfront", root.transform, Vector3.Zero);
-        foreach (var mb in HarbourMeshes.Waterfront(city, CityMaterials.RoadsAtlas, StreetBuilder.GroundReach, rng))
-            SceneObjects.Render(SceneObjects.Make(world, mb.Name, front.transform, Vector3.Zero), mb, mats.Roads);
+        foreach (var (mb, fine) in HarbourMeshes.Waterfront(city, CityMaterials.RoadsAtlas, StreetBuilder.GroundReach, rng))
+        {
+            var piece = SceneObjects.Make(world, mb.Name, front.transform, Vector3.Zero);
+            SceneObjects.Render(piece, mb, mats.Roads, maxDrawDistance: fine ? 160f : 0f);
+        }
         var p = h.Promenade;
         float top = CityLayout.KerbHeight;
         SceneObjects.Box(world, "Promenade", front.transform, new Vector3(p.Center.X, (top + Harbour.BottomY) * 0.5f, p.Center.Y),
@@ -39,8 +42,8 @@ internal static class HarbourBuilder
         SceneObjects.Render(water, HarbourMeshes.WaterSurface(h.Water), mats.Water).castShadows = false;
         water.AddComponent<WaterMovementScript>();
 
+        // The water is opaque (deep harbour): its bed needs no picture, only the bottom collider.
         var bed = SceneObjects.Make(world, "SeaBed", root.transform, Vector3.Zero);
-        SceneObjects.Render(bed, HarbourMeshes.SeaBed(h.Water), mats.SeaBed).castShadows = false;
         var bottom = SceneObjects.Box(world, "WaterDno", bed.transform, new Vector3(h.Water.Center.X, Harbour.BottomY - 1f, h.Water.Center.Y),
             new Vector3(h.Water.Width, 2f, h.Water.Depth), Tags.water);
         // WATERDNO: add the water-bottom script (level lost on touching the bottom) here once it exists.

@@ -38,7 +38,7 @@ internal sealed class PropFactory
         box.center = new Vector3(0, cy, 0);
         go.AddComponent<ScriptForSmallObject>().mass = mass;
         var look = SceneObjects.Make(world, "Look", go.transform, Vector3.Zero);
-        SceneObjects.Render(look, _meshes[(int)p.Kind], _material);
+        SceneObjects.Render(look, _meshes[(int)p.Kind], _material).maxDrawDistance = 90f;
         return go;
     }
 }

@@ -16,7 +16,7 @@ internal static class SceneObjects
     }
 
     /// <summary>One renderer per mesh of the builder: the first on the object itself, further ones on children.</summary>
-    public static void Render(GameObject go, MeshBuilder mb, Material material, bool castShadows = true)
+    public static void Render(GameObject go, MeshBuilder mb, Material material, bool castShadows = true, float maxDrawDistance = 0f)
     {
         var meshes = mb.ToMeshes();
         for (int i = 0; i < meshes.Count; i++)
@@ -26,6 +26,7 @@ internal static class SceneObjects
             r.mesh = meshes[i];
             r.material = material;
             r.castShadows = castShadows;
+            r.maxDrawDistance = maxDrawDistance;
         }
     }
 

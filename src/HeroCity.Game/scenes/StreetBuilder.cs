@@ -3,7 +3,7 @@ using HeroCity.Engine;
 
 namespace HeroCity.Game;
 
-/// <summary>Road surfaces by cell, one box collider per road ("road"), and the open ground around the city ("Terrain").</summary>
+/// <summary>One box collider per road ("road"; the surfaces are drawn with the blocks), and the open ground around the city ("Terrain").</summary>
 internal static class StreetBuilder
 {
     public const float GroundReach = 2400f;
@@ -12,11 +12,6 @@ internal static class StreetBuilder
     public static GameObject Build(World world, Transform parent, CityLayout city, CityMaterials mats)
     {
         var root = SceneObjects.Make(world, "Streets", parent, Vector3.Zero);
-        foreach (var (key, mb) in StreetMeshes.Roads(city, CityMaterials.RoadsAtlas))
-        {
-            var cell = SceneObjects.Make(world, "RoadCell_" + key.Item1 + "_" + key.Item2, root.transform, Vector3.Zero);
-            SceneObjects.Render(cell, mb, mats.Roads, castShadows: false);
-        }
 
         var colliders = SceneObjects.Make(world, "RoadColliders", root.transform, Vector3.Zero);
         int n = 0;

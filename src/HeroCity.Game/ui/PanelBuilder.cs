@@ -46,7 +46,7 @@ public static class PanelBuilder
     }
 
     /// <summary>A rounded card with a faint rim, centred at an offset; returns the card's inside.</summary>
-    public static RectTransform Card(Transform parent, string name, Vector2 size, Vector2 position = default, Color? color = null)
+    public static Transform Card(Transform parent, string name, Vector2 size, Vector2 position = default, Color? color = null)
     {
         var rim = UIFactory.Image(parent, name, null, UIAnchor.Center, position, size, RimColor);
         rim.cornerRadius = CardRadius + 2f;
@@ -56,7 +56,7 @@ public static class PanelBuilder
         var img = card.gameObject.AddComponent<Image>();
         img.color = color ?? CardColor;
         img.cornerRadius = CardRadius;
-        return card;
+        return card.transform;
     }
 
     /// <summary>A title across the top of a card with a thin divider under it.</summary>

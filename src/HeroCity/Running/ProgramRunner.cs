@@ -82,6 +82,7 @@ internal static class ProgramRunner
             {
                 host = WindowLoop.Open(options.Width, options.Height, stderr);
                 if (host == null) return ExitFailed;
+                GameBoot.AttachWindow(host);
             }
 
             int seed = options.Seed ?? Environment.TickCount;

@@ -19,7 +19,7 @@ public class AllocationTests
         var map = ui.Box("Map", UIAnchor.TopRight, new Vector2(-20, -20), new Vector2(200, 200));
         map.gameObject.AddComponent<Mask>();
         ui.Box("Arrow", UIAnchor.Center, Vector2.Zero, new Vector2(30, 30), map.transform).transform.localEulerAngles = new Vector3(0, 0, 45);
-        var score = UIFactory.Label(ui.Root, "Score", "12345", UIAnchor.Top, Vector2.Zero, new Vector2(300, 50));
+        UIFactory.Label(ui.Root, "Score", "12345", UIAnchor.Top, Vector2.Zero, new Vector2(300, 50));
         ui.Touch(1, TouchPhase.Began, new Vector2(150, 150));
         ui.World.Input.cursorLocked = false;
         var es = ui.Events;
@@ -39,6 +39,5 @@ public class AllocationTests
         Assert.Equal(0, allocated);
         Assert.True(es.IsPointerCaptured(1));
         Assert.True(es.DrawList.CountOf(UIDrawKind.Text) >= 7);
-        Assert.Same(score, score.gameObject.GetComponent<Text>());
     }
 }

@@ -49,6 +49,7 @@ public sealed class Sequence : Tween
     {
         if (!Adopt(tween)) return this;
         float at = MathF.Max(0f, atPosition);
+        _lastStart = at;
         _items.Add(new Item { Start = at, Tween = tween });
         Grow(at + tween.NestedLength);
         return this;
@@ -75,7 +76,9 @@ public sealed class Sequence : Tween
 
     public Sequence AppendCallback(Action callback)
     {
-        if (callback != null) _items.Add(new Item { Start = _end, Callback = callback });
+        if (callback == null) return this;
+        _lastStart = _end;
+        _items.Add(new Item { Start = _end, Callback = callback });
         return this;
     }
 

@@ -31,7 +31,7 @@ public static class BuildingMeshes
         {
             // Up to a strip's worth of storeys per band; a shorter band maps just its storeys of the strip.
             int n = Math.Min(floors, FacadeAtlas.FloorsPerStrip);
-            var part = new AtlasStrip(strip.V0, strip.Lerp(n / (float)FacadeAtlas.FloorsPerStrip));
+            var part = strip with { V1 = strip.Lerp(n / (float)FacadeAtlas.FloorsPerStrip) };
             Band(mb, fp, y, y + n * CityLayout.FloorHeight, part, tint);
             y += n * CityLayout.FloorHeight;
             floors -= n;
@@ -75,10 +75,9 @@ public static class BuildingMeshes
         : atlas.HouseGround;
 
     /// <summary>A whole building: walls and roof, and in the detailed copy its parapet, roof dressing and awnings.</summary>
-    public static void Building(MeshBuilder mb, FacadeAtlas atlas, Building b, RectXZ blockInner, bool detailed, Random rng)
+    public static void Building(MeshBuilder mb, FacadeAtlas atlas, Building b, RectXZ blockInner, bool detailed, Random rng, float baseY = CityLayout.KerbHeight)
     {
         var fp = b.Footprint;
-        float baseY = CityLayout.KerbHeight;
         float top = baseY + b.Height;
         Walls(mb, atlas, fp, baseY, b.Height, b.Style, GroundStrip(atlas, b), b.Tint);
         var roofColor = Color.Lerp(new Color(0.82f, 0.82f, 0.8f), b.Tint, 0.25f);

@@ -9,17 +9,18 @@ public static class HarbourMeshes
     public const float ChunkWidth = 150f;
 
     /// <summary>
-    /// The waterfront in pieces the renderer can cull: the long quay wall, the promenade and railing in
-    /// strips of <see cref="ChunkWidth"/> metres, and each pier (one with the ship) on its own.
+    /// The waterfront in pieces the renderer can cull: the long quay wall, the promenade in strips of
+    /// <see cref="ChunkWidth"/> metres, each pier (one with the ship), and the fine parts (railing, posts,
+    /// bollards) apart so that they can stop drawing at a distance. Returns (piece, is fine detail).
     /// </summary>
-    public static List<MeshBuilder> Waterfront(CityLayout city, RoadAtlas atlas, float reach, Random rng)
+    public static List<(MeshBuilder mesh, bool fine)> Waterfront(CityLayout city, RoadAtlas atlas, float reach, Random rng)
     {
         var h = city.Harbour;
         var plain = atlas.Plain;
         var p = h.Promenade;
         float top = CityLayout.KerbHeight;
         var concrete = new Color(0.72f, 0.71f, 0.68f);
-        var list = new List<MeshBuilder>();
+        var list = new List<(MeshBuilder, bool)>();
 
         var quay = new MeshBuilder("QuayWall");
         var wall = new Color(0.5f, 0.5f, 0.48f);
@@ -28,7 +29,7 @@ public static class HarbourMeshes
         quay.Quad(new(-reach, Harbour.WaterY - 0.3f, h.QuayZ + 0.03f), new(-reach, Harbour.WaterY + 0.5f, h.QuayZ + 0.03f), new(reach, Harbour.WaterY + 0.5f, h.QuayZ + 0.03f), new(reach, Harbour.WaterY - 0.3f, h.QuayZ + 0.03f), Vector3.UnitZ, plain, new Color(0.28f, 0.3f, 0.26f));
         quay.Quad(new(p.MinX, -0.05f, p.MaxZ), new(p.MinX, top, p.MaxZ), new(p.MinX, top, p.MinZ), new(p.MinX, -0.05f, p.MinZ), -Vector3.UnitX, plain, concrete);
         quay.Quad(new(p.MaxX, -0.05f, p.MinZ), new(p.MaxX, top, p.MinZ), new(p.MaxX, top, p.MaxZ), new(p.MaxX, -0.05f, p.MaxZ), Vector3.UnitX, plain, concrete);
-        list.Add(quay);
+        list.Add((quay, false));
 
         var rail = new Color(0.2f, 0.3f, 0.35f);
         float railZ = h.QuayZ - 0.25f;
@@ -39,6 +40,8 @@ public static class HarbourMeshes
             SurfaceMeshes.Tiled(mb, new RectXZ(x0, p.MinZ, x1, p.MaxZ), top, atlas.Concrete, 6f, 10f, Color.white);
             // Kerb on the road side.
             mb.Quad(new(x0, 0, p.MinZ), new(x0, top, p.MinZ), new(x1, top, p.MinZ), new(x1, 0, p.MinZ), -Vector3.UnitZ, plain, concrete);
+            list.Add((mb, false));
+            mb = new MeshBuilder("Railing_" + list.Count);
             // Railing along the quay edge: continuous rails on posts, open where the piers start.
             float a = x0;
             foreach (var pr in h.Piers.OrderBy(pr => pr.MinX))
@@ -49,15 +52,17 @@ public static class HarbourMeshes
                 a = MathF.Max(a, g1);
             }
             if (a < x1) Rail(mb, a, x1);
-            list.Add(mb);
+            list.Add((mb, true));
         }
 
         for (int i = 0; i < h.Piers.Count; i++)
         {
             var mb = new MeshBuilder("Pier_" + i);
-            Pier(mb, atlas, h.Piers[i]);
+            var posts = new MeshBuilder("PierPosts_" + i);
+            Pier(mb, posts, atlas, h.Piers[i]);
             if (i == 1) Ship(mb, plain, h.Piers[i], rng);
-            list.Add(mb);
+            list.Add((mb, false));
+            list.Add((posts, true));
         }
         return list;
 
@@ -71,7 +76,7 @@ public static class HarbourMeshes
         }
     }
 
-    private static void Pier(MeshBuilder mb, RoadAtlas atlas, RectXZ pier)
+    private static void Pier(MeshBuilder mb, MeshBuilder posts, RoadAtlas atlas, RectXZ pier)
     {
         float top = CityLayout.KerbHeight;
         var plain = atlas.Plain;
@@ -83,10 +88,10 @@ public static class HarbourMeshes
         var post = new Color(0.3f, 0.22f, 0.15f);
         for (float z = pier.MinZ + 4f; z < pier.MaxZ; z += 6f)
         {
-            mb.Cylinder(new(pier.MinX + 0.4f, Harbour.BottomY, z), 0.3f, 0.3f, top - 0.5f - Harbour.BottomY, 5, post, plain, caps: false);
-            mb.Cylinder(new(pier.MaxX - 0.4f, Harbour.BottomY, z), 0.3f, 0.3f, top - 0.5f - Harbour.BottomY, 5, post, plain, caps: false);
+            posts.Cylinder(new(pier.MinX + 0.4f, Harbour.WaterY - 0.5f, z), 0.3f, 0.3f, top - 0.5f - Harbour.WaterY + 0.5f, 5, post, plain, caps: false);
+            posts.Cylinder(new(pier.MaxX - 0.4f, Harbour.WaterY - 0.5f, z), 0.3f, 0.3f, top - 0.5f - Harbour.WaterY + 0.5f, 5, post, plain, caps: false);
             // Mooring bollards.
-            mb.Cylinder(new(pier.MaxX - 0.8f, top, z + 3f), 0.22f, 0.22f, 0.55f, 6, new Color(0.15f, 0.15f, 0.15f), plain);
+            posts.Cylinder(new(pier.MaxX - 0.8f, top, z + 3f), 0.22f, 0.22f, 0.55f, 6, new Color(0.15f, 0.15f, 0.15f), plain);
         }
     }
 
@@ -140,14 +145,6 @@ public static class HarbourMeshes
             mb.Quad(new(x, y, z), new(x, y, z1), new(x1, y, z1), new(x1, y, z), n,
                 new(x / tile, z / tile), new(x / tile, z1 / tile), new(x1 / tile, z1 / tile), new(x1 / tile, z / tile), Color.white);
         }
-        return mb.ToMeshes()[0];
-    }
-
-    public static Mesh SeaBed(RectXZ water)
-    {
-        var mb = new MeshBuilder("SeaBed");
-        mb.Quad(new(water.MinX, Harbour.BottomY, water.MinZ), new(water.MinX, Harbour.BottomY, water.MaxZ), new(water.MaxX, Harbour.BottomY, water.MaxZ), new(water.MaxX, Harbour.BottomY, water.MinZ),
-            Vector3.UnitY, new Vector2(0.5f, 0.5f), new Color(0.08f, 0.2f, 0.26f));
         return mb.ToMeshes()[0];
     }
 }

@@ -4,69 +4,57 @@ using HeroCity.Engine;
 namespace HeroCity.Game;
 
 /// <summary>
-/// Road surfaces for the whole grid, batched into square cells so each cell is one draw call and the
-/// renderer can drop cells out of view: marked stretches between junctions, plain junctions, zebra
-/// crossings with a short apron of asphalt at each end.
+/// Road surfaces, drawn into the mesh of the block that owns them (each block takes the junction at its
+/// south-west corner and the stretches along its south and west sides; the last column and row also take
+/// the east and north ones): marked stretches between junctions, plain junctions, and zebra crossings
+/// with a short apron of asphalt at each end.
 /// </summary>
 public static class StreetMeshes
 {
-    public const float CellSize = 200f;
+    private const float Apron = 0.8f, ZebraDepth = 3.2f;
 
-    public static Dictionary<(int, int), MeshBuilder> Roads(CityLayout city, RoadAtlas atlas)
+    public static void BlockRoads(MeshBuilder mb, CityLayout city, CityBlock block, RoadAtlas atlas)
     {
-        var cells = new Dictionary<(int, int), MeshBuilder>();
-        var g = city.GridArea;
-        const float gap = 0.8f, zebra = 3.2f;
+        int c = block.Column, r = block.Row;
+        bool east = c == city.Columns - 1, north = r == city.Rows - 1;
+        Junction(mb, city, atlas, c, r);
+        StretchAlongX(mb, city, atlas, r, c);
+        StretchAlongZ(mb, city, atlas, c, r);
+        if (east) { Junction(mb, city, atlas, c + 1, r); StretchAlongZ(mb, city, atlas, c + 1, r); }
+        if (north) { Junction(mb, city, atlas, c, r + 1); StretchAlongX(mb, city, atlas, r + 1, c); }
+        if (east && north) Junction(mb, city, atlas, c + 1, r + 1);
+    }
 
-        MeshBuilder Cell(Vector2 p)
-        {
-            var key = ((int)MathF.Floor((p.X - g.MinX) / CellSize), (int)MathF.Floor((p.Y - g.MinZ) / CellSize));
-            if (!cells.TryGetValue(key, out var mb)) cells[key] = mb = new MeshBuilder("Roads_" + key.Item1 + "_" + key.Item2);
-            return mb;
-        }
+    private static void Junction(MeshBuilder mb, CityLayout city, RoadAtlas atlas, int i, int j)
+    {
+        var rect = RectXZ.FromCenter(city.LineX[i], city.LineZ[j], city.WidthX[i], city.WidthZ[j]);
+        SurfaceMeshes.Tiled(mb, rect, 0f, atlas.Asphalt, 6f, 11f, Color.white);
+    }
 
-        // Junctions.
-        for (int i = 0; i < city.LineX.Length; i++)
-        for (int j = 0; j < city.LineZ.Length; j++)
-        {
-            var r = RectXZ.FromCenter(city.LineX[i], city.LineZ[j], city.WidthX[i], city.WidthZ[j]);
-            SurfaceMeshes.Tiled(Cell(r.Center), r, 0f, atlas.Asphalt, 6f, 6f, Color.white);
-        }
+    /// <summary>The stretch of the road at line i (running along Z) between junctions j and j + 1.</summary>
+    private static void StretchAlongZ(MeshBuilder mb, CityLayout city, RoadAtlas atlas, int i, int j)
+    {
+        float x0 = city.LineX[i] - city.WidthX[i] * 0.5f, x1 = city.LineX[i] + city.WidthX[i] * 0.5f;
+        var strip = city.WidthX[i] >= CityLayout.AvenueWidth ? atlas.Avenue : atlas.Street;
+        float z0 = city.LineZ[j] + city.WidthZ[j] * 0.5f, z1 = city.LineZ[j + 1] - city.WidthZ[j + 1] * 0.5f;
+        SurfaceMeshes.StripAlongX(mb, new RectXZ(x0, z0, x1, z0 + Apron), 0f, atlas.Asphalt, 6f, Color.white);
+        SurfaceMeshes.StripAlongX(mb, new RectXZ(x0, z0 + Apron, x1, z0 + Apron + ZebraDepth), 0f, atlas.Zebra, RoadAtlas.ZebraPeriod, Color.white);
+        SurfaceMeshes.StripAlongZ(mb, new RectXZ(x0, z0 + Apron + ZebraDepth, x1, z1 - Apron - ZebraDepth), 0f, strip, RoadAtlas.MarkingPeriod, Color.white);
+        SurfaceMeshes.StripAlongX(mb, new RectXZ(x0, z1 - Apron - ZebraDepth, x1, z1 - Apron), 0f, atlas.Zebra, RoadAtlas.ZebraPeriod, Color.white);
+        SurfaceMeshes.StripAlongX(mb, new RectXZ(x0, z1 - Apron, x1, z1), 0f, atlas.Asphalt, 6f, Color.white);
+    }
 
-        // Stretches along Z (roads at fixed x).
-        for (int i = 0; i < city.LineX.Length; i++)
-        {
-            float x0 = city.LineX[i] - city.WidthX[i] * 0.5f, x1 = city.LineX[i] + city.WidthX[i] * 0.5f;
-            var strip = city.WidthX[i] >= CityLayout.AvenueWidth ? atlas.Avenue : atlas.Street;
-            for (int j = 0; j + 1 < city.LineZ.Length; j++)
-            {
-                float z0 = city.LineZ[j] + city.WidthZ[j] * 0.5f, z1 = city.LineZ[j + 1] - city.WidthZ[j + 1] * 0.5f;
-                var mb = Cell(new Vector2((x0 + x1) * 0.5f, (z0 + z1) * 0.5f));
-                SurfaceMeshes.Tiled(mb, new RectXZ(x0, z0, x1, z0 + gap), 0f, atlas.Asphalt, 6f, 6f, Color.white);
-                SurfaceMeshes.StripAlongX(mb, new RectXZ(x0, z0 + gap, x1, z0 + gap + zebra), 0f, atlas.Zebra, RoadAtlas.ZebraPeriod, Color.white);
-                SurfaceMeshes.StripAlongZ(mb, new RectXZ(x0, z0 + gap + zebra, x1, z1 - gap - zebra), 0f, strip, RoadAtlas.MarkingPeriod, Color.white);
-                SurfaceMeshes.StripAlongX(mb, new RectXZ(x0, z1 - gap - zebra, x1, z1 - gap), 0f, atlas.Zebra, RoadAtlas.ZebraPeriod, Color.white);
-                SurfaceMeshes.Tiled(mb, new RectXZ(x0, z1 - gap, x1, z1), 0f, atlas.Asphalt, 6f, 6f, Color.white);
-            }
-        }
-
-        // Stretches along X (roads at fixed z).
-        for (int j = 0; j < city.LineZ.Length; j++)
-        {
-            float z0 = city.LineZ[j] - city.WidthZ[j] * 0.5f, z1 = city.LineZ[j] + city.WidthZ[j] * 0.5f;
-            var strip = city.WidthZ[j] >= CityLayout.AvenueWidth ? atlas.Avenue : atlas.Street;
-            for (int i = 0; i + 1 < city.LineX.Length; i++)
-            {
-                float x0 = city.LineX[i] + city.WidthX[i] * 0.5f, x1 = city.LineX[i + 1] - city.WidthX[i + 1] * 0.5f;
-                var mb = Cell(new Vector2((x0 + x1) * 0.5f, (z0 + z1) * 0.5f));
-                SurfaceMeshes.Tiled(mb, new RectXZ(x0, z0, x0 + gap, z1), 0f, atlas.Asphalt, 6f, 6f, Color.white);
-                SurfaceMeshes.StripAlongZ(mb, new RectXZ(x0 + gap, z0, x0 + gap + zebra, z1), 0f, atlas.Zebra, RoadAtlas.ZebraPeriod, Color.white);
-                SurfaceMeshes.StripAlongX(mb, new RectXZ(x0 + gap + zebra, z0, x1 - gap - zebra, z1), 0f, strip, RoadAtlas.MarkingPeriod, Color.white);
-                SurfaceMeshes.StripAlongZ(mb, new RectXZ(x1 - gap - zebra, z0, x1 - gap, z1), 0f, atlas.Zebra, RoadAtlas.ZebraPeriod, Color.white);
-                SurfaceMeshes.Tiled(mb, new RectXZ(x1 - gap, z0, x1, z1), 0f, atlas.Asphalt, 6f, 6f, Color.white);
-            }
-        }
-        return cells;
+    /// <summary>The stretch of the road at line j (running along X) between junctions i and i + 1.</summary>
+    private static void StretchAlongX(MeshBuilder mb, CityLayout city, RoadAtlas atlas, int j, int i)
+    {
+        float z0 = city.LineZ[j] - city.WidthZ[j] * 0.5f, z1 = city.LineZ[j] + city.WidthZ[j] * 0.5f;
+        var strip = city.WidthZ[j] >= CityLayout.AvenueWidth ? atlas.Avenue : atlas.Street;
+        float x0 = city.LineX[i] + city.WidthX[i] * 0.5f, x1 = city.LineX[i + 1] - city.WidthX[i + 1] * 0.5f;
+        SurfaceMeshes.StripAlongZ(mb, new RectXZ(x0, z0, x0 + Apron, z1), 0f, atlas.Asphalt, 6f, Color.white);
+        SurfaceMeshes.StripAlongZ(mb, new RectXZ(x0 + Apron, z0, x0 + Apron + ZebraDepth, z1), 0f, atlas.Zebra, RoadAtlas.ZebraPeriod, Color.white);
+        SurfaceMeshes.StripAlongX(mb, new RectXZ(x0 + Apron + ZebraDepth, z0, x1 - Apron - ZebraDepth, z1), 0f, strip, RoadAtlas.MarkingPeriod, Color.white);
+        SurfaceMeshes.StripAlongZ(mb, new RectXZ(x1 - Apron - ZebraDepth, z0, x1 - Apron, z1), 0f, atlas.Zebra, RoadAtlas.ZebraPeriod, Color.white);
+        SurfaceMeshes.StripAlongZ(mb, new RectXZ(x1 - Apron, z0, x1, z1), 0f, atlas.Asphalt, 6f, Color.white);
     }
 
     /// <summary>

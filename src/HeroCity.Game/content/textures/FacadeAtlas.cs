@@ -30,30 +30,46 @@ public sealed class FacadeAtlas
     /// <summary>The style's strip of <see cref="FloorsPerStrip"/> storeys, bottom storey first.</summary>
     public AtlasStrip Floors(FacadeStyle s) => _floors[(int)s];
 
-    public FacadeAtlas(int seed = 11)
+    private readonly int _offset, _texHeight;
+    private readonly float _uScale;
+
+    private AtlasStrip Strip(int row, int rows) => AtlasStrip.FromRows(_offset + row, rows, _texHeight, _uScale);
+
+    /// <summary>Rows of the picture.</summary>
+    public static int Height => 8 + Enum.GetValues<FacadeStyle>().Length * Cell * FloorsPerStrip + 6 * Cell;
+
+    /// <summary>
+    /// Draws the picture. Its strips address a texture of textureHeight rows in which the picture starts
+    /// at rowOffset and repeats repeatsPerWidth times across (the city atlas puts it beside the roads).
+    /// </summary>
+    public FacadeAtlas(int rowOffset = 0, int textureHeight = 0, int repeatsPerWidth = 1, int seed = 11)
     {
         var rng = new Random(seed);
         int styles = Enum.GetValues<FacadeStyle>().Length;
-        int height = 8 + styles * Cell * FloorsPerStrip + 6 * Cell;
+        int height = Height;
         Canvas = new PixelCanvas(Width, height);
+        _offset = rowOffset;
+        _texHeight = textureHeight > 0 ? textureHeight : height;
+        _uScale = 1f / Math.Max(1, repeatsPerWidth);
         Canvas.Fill(0, 0, Width, 8, Color.white);
-        Plain = new Vector2(0.5f, 4f / height);
+        Plain = new Vector2(0.5f, (rowOffset + 4f) / _texHeight);
         int row = 8;
 
         _floors = new AtlasStrip[styles];
         for (int s = 0; s < styles; s++)
         {
             for (int k = 0; k < FloorsPerStrip; k++) DrawFloor((FacadeStyle)s, row + k * Cell, rng);
-            _floors[s] = AtlasStrip.FromRows(row, Cell * FloorsPerStrip, height);
+            _floors[s] = Strip(row, Cell * FloorsPerStrip);
             row += Cell * FloorsPerStrip;
         }
 
-        DrawShopFront(row, rng); ShopFront = AtlasStrip.FromRows(row, Cell, height); row += Cell;
-        DrawLobby(row, rng); Lobby = AtlasStrip.FromRows(row, Cell, height); row += Cell;
-        DrawHouseGround(row, rng); HouseGround = AtlasStrip.FromRows(row, Cell, height); row += Cell;
-        DrawPaving(row, rng); Paving = AtlasStrip.FromRows(row, Cell, height); row += Cell;
-        DrawNoise(row, new Color(0.36f, 0.56f, 0.25f), 0.18f, rng); Grass = AtlasStrip.FromRows(row, Cell, height); row += Cell;
-        DrawNoise(row, new Color(0.58f, 0.57f, 0.55f), 0.12f, rng); Gravel = AtlasStrip.FromRows(row, Cell, height);
+        DrawShopFront(row, rng); ShopFront = Strip(row, Cell); row += Cell;
+        DrawLobby(row, rng); Lobby = Strip(row, Cell); row += Cell;
+        DrawHouseGround(row, rng); HouseGround = Strip(row, Cell); row += Cell;
+        // Paving last: its inner edge then borders the white rows of the road picture, not the grass.
+        DrawNoise(row, new Color(0.36f, 0.56f, 0.25f), 0.18f, rng); Grass = Strip(row, Cell); row += Cell;
+        DrawNoise(row, new Color(0.58f, 0.57f, 0.55f), 0.12f, rng); Gravel = Strip(row, Cell); row += Cell;
+        DrawPaving(row, rng); Paving = Strip(row, Cell);
     }
 
     private static readonly Color Wall = new(0.96f, 0.96f, 0.95f);
@@ -147,15 +163,15 @@ public sealed class FacadeAtlas
 
     private void DrawPaving(int y, Random rng)
     {
-        var slab = new Color(0.74f, 0.73f, 0.7f);
+        var slab = new Color(0.68f, 0.67f, 0.64f);
         Canvas.Fill(0, y, Width, y + Cell, slab);
         Canvas.Grain(0, y, Width, y + Cell, rng, 0.06f);
         // 0.5 m slabs: lines every 16 px along, every 7 px across (4.5 m over 64 rows).
-        var joint = new Color(0.6f, 0.59f, 0.57f);
+        var joint = new Color(0.56f, 0.55f, 0.53f);
         for (int x = 0; x < Width; x += 16) Canvas.Fill(x, y, x + 1, y + Cell, joint);
         for (int r = 8; r < Cell; r += 7) Canvas.Fill(0, y + r, Width, y + r + 1, joint);
         // Kerb stone along the road edge (row 0 side).
-        Canvas.Fill(0, y, Width, y + 5, new Color(0.86f, 0.86f, 0.84f));
+        Canvas.Fill(0, y, Width, y + 5, new Color(0.8f, 0.8f, 0.78f));
         Canvas.Fill(0, y + 5, Width, y + 6, joint);
         for (int x = 0; x < Width; x += 32) Canvas.Fill(x, y, x + 1, y + 5, joint);
     }

@@ -29,23 +29,29 @@ public sealed class RoadAtlas
     private static readonly Color Paint = new(0.92f, 0.92f, 0.9f);
     private static readonly Color Yellow = new(0.93f, 0.78f, 0.2f);
 
-    public RoadAtlas(int seed = 23)
+    private const int StreetRows = 128, AvenueRows = 192, AsphaltRows = 32, ZebraRows = 64, ConcreteRows = 64, PlankRows = 64, PlainRows = 8;
+
+    /// <summary>Rows of the picture.</summary>
+    public static int Height => StreetRows + AvenueRows + AsphaltRows + ZebraRows + ConcreteRows + PlankRows + PlainRows;
+
+    /// <summary>Draws the picture; its strips address a texture of textureHeight rows in which it starts at rowOffset.</summary>
+    public RoadAtlas(int rowOffset = 0, int textureHeight = 0, int seed = 23)
     {
         var rng = new Random(seed);
-        const int street = 128, avenue = 192, asphalt = 32, zebra = 64, concrete = 64, planks = 64, plain = 8;
-        int h = street + avenue + asphalt + zebra + concrete + planks + plain;
-        Canvas = new PixelCanvas(Width, h);
+        const int street = StreetRows, avenue = AvenueRows, asphalt = AsphaltRows, zebra = ZebraRows, concrete = ConcreteRows, planks = PlankRows, plain = PlainRows;
+        int h = textureHeight > 0 ? textureHeight : Height;
+        Canvas = new PixelCanvas(Width, Height);
         int row = 0;
 
         Canvas.Fill(0, row, Width, row + plain, Color.white);
-        Plain = new Vector2(0.5f, (row + plain * 0.5f) / h);
+        Plain = new Vector2(0.5f, (rowOffset + row + plain * 0.5f) / h);
         row += plain;
 
         DrawTarmac(row, street, rng);
         Line(row, street, 0.03f, 2, Paint, false);
         Line(row, street, 0.97f, 2, Paint, false);
         Line(row, street, 0.5f, 2, Paint, true);
-        Street = AtlasStrip.FromRows(row, street, h);
+        Street = AtlasStrip.FromRows(rowOffset + row, street, h);
         row += street;
 
         DrawTarmac(row, avenue, rng);
@@ -55,23 +61,23 @@ public sealed class RoadAtlas
         Line(row, avenue, 0.75f, 2, Paint, true);
         Line(row, avenue, 0.49f, 2, Yellow, false);
         Line(row, avenue, 0.51f, 2, Yellow, false);
-        Avenue = AtlasStrip.FromRows(row, avenue, h);
+        Avenue = AtlasStrip.FromRows(rowOffset + row, avenue, h);
         row += avenue;
 
         DrawTarmac(row, asphalt, rng);
-        Asphalt = AtlasStrip.FromRows(row, asphalt, h);
+        Asphalt = AtlasStrip.FromRows(rowOffset + row, asphalt, h);
         row += asphalt;
 
         DrawTarmac(row, zebra, rng);
         for (int x = 0; x < Width; x += Width / 2) Canvas.Fill(x, row + 3, x + Width / 4, row + zebra - 3, Paint);
-        Zebra = AtlasStrip.FromRows(row, zebra, h);
+        Zebra = AtlasStrip.FromRows(rowOffset + row, zebra, h);
         row += zebra;
 
         Canvas.Fill(0, row, Width, row + concrete, new Color(0.6f, 0.59f, 0.57f));
         Canvas.Grain(0, row, Width, row + concrete, rng, 0.05f);
         for (int x = 0; x < Width; x += 64) Canvas.Fill(x, row, x + 1, row + concrete, new Color(0.55f, 0.54f, 0.52f));
         Canvas.Fill(0, row + concrete - 4, Width, row + concrete, new Color(0.82f, 0.8f, 0.76f));
-        Concrete = AtlasStrip.FromRows(row, concrete, h);
+        Concrete = AtlasStrip.FromRows(rowOffset + row, concrete, h);
         row += concrete;
 
         for (int x = 0; x < Width; x += 16)
@@ -81,7 +87,7 @@ public sealed class RoadAtlas
             Canvas.Fill(x, row, x + 1, row + planks, new Color(0.25f, 0.18f, 0.12f));
         }
         Canvas.Grain(0, row, Width, row + planks, rng, 0.08f);
-        Planks = AtlasStrip.FromRows(row, planks, h);
+        Planks = AtlasStrip.FromRows(rowOffset + row, planks, h);
     }
 
     private void DrawTarmac(int y, int rows, Random rng)

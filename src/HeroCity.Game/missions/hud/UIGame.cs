@@ -8,7 +8,7 @@ namespace HeroCity.Game;
 /// vehicle and the jetpack; the button for getting into a vehicle; and the end of the level (won or lost,
 /// slow motion on a loss, the outcome panel, the final pause).
 /// </summary>
-public class UIGame : Component, IMoneyDisplay
+public class UIGame : Component, IMoneyDisplay, IHeroHud
 {
     public const float SlowMotionScale = 0.3f;
     public const float EndPauseDelay = 2f;

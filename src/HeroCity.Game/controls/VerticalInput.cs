@@ -1,0 +1,52 @@
+using HeroCity.Engine;
+
+namespace HeroCity.Game;
+
+/// <summary>
+/// The pedals: throttle and brake hold buttons (through press and release relays) ramp the axis
+/// "CarVertical" towards 1 or −1 at 2 per second; the brake wins over the throttle, and letting go of both
+/// drops the axis to 0 at once. On a desktop the throttle and brake keys press the pedals too.
+/// </summary>
+public class VerticalInput : Component
+{
+    /// <summary>Axis change per second while a pedal is held.</summary>
+    public const float Ramp = 2f;
+
+    private VirtualAxis? _axis;
+    public string verticalAxisName = "CarVertical";
+    public float _targetValue;
+    public float _currentValue;
+
+    public bool ThrottleDown { get; set; }
+    public bool BreakDown { get; set; }
+
+    public VirtualAxis? axis => _axis;
+
+    protected override void OnEnable()
+    {
+        _axis = new VirtualAxis(verticalAxisName);
+        _axis.Register(World.Input.Axes);
+    }
+
+    protected override void OnDisable()
+    {
+        _axis?.Remove();
+        _axis = null;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var desk = DesktopInput.Of(World);
+        bool brake = BreakDown || (desk.live && desk.brake);
+        bool throttle = ThrottleDown || (desk.live && desk.throttle);
+        _targetValue = brake ? -1f : throttle ? 1f : 0f;
+    }
+
+    protected override void Update()
+    {
+        float c = Mathx.MoveTowards(_currentValue, _targetValue, Ramp * World.Time.deltaTime);
+        float next = MathF.Abs(_targetValue) < MathF.Abs(c) ? _targetValue : c;
+        _currentValue = next;
+        _axis?.Update(next);
+    }
+}

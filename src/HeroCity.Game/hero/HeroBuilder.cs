@@ -1,0 +1,97 @@
+using System.Numerics;
+using HeroCity.Engine;
+
+namespace HeroCity.Game;
+
+/// <summary>
+/// Builds the complete hero: the top object "Player" (tag "Player") with its rigid body, capsule, animator
+/// and movement controller, the articulated figure, both sensors, the jetpack model and the web line.
+/// The object's position is the soles of the feet.
+/// </summary>
+public static class HeroBuilder
+{
+    public const string Name = "Player";
+    /// <summary>The layer of the hero's own colliders; its rays skip it.</summary>
+    public const int HeroLayer = 8;
+    public const string HeroLayerName = "Player";
+    public const float Height = 1.8f;
+    public const float Radius = 0.35f;
+    public const float Mass = 70f;
+
+    private static Template? _flash;
+
+    /// <summary>The teleport flash every hero uses.</summary>
+    public static Template TeleportFlashTemplate => _flash ??= TeleportFlash.Template();
+
+    /// <summary>Every layer but the hero's own (and the ignore-raycast one).</summary>
+    public static int RaycastLayers => Layers.DefaultRaycastLayers & ~(1 << HeroLayer);
+
+    public static GameObject Build(World world, Vector3 position, Quaternion rotation)
+    {
+        if (Layers.LayerToName(HeroLayer).Length == 0) Layers.SetName(HeroLayer, HeroLayerName);
+        GameObject hero;
+        using (world.BeginStaging())
+        {
+            hero = new GameObject(world, Name) { tag = Tags.player, layer = HeroLayer };
+            hero.transform.SetPositionAndRotation(position, Quaternion.Normalize(rotation));
+
+            var body = hero.AddComponent<Rigidbody>();
+            body.mass = Mass;
+            // Only the controller turns the hero (about the vertical); contacts never tip or spin it.
+            body.constraints = RigidbodyConstraints.FreezeRotation;
+            var capsule = hero.AddComponent<CapsuleCollider>();
+            capsule.radius = Radius;
+            capsule.height = Height;
+            capsule.center = new Vector3(0, Height * 0.5f, 0);
+
+            var parts = HeroRig.Build(world, hero.transform);
+
+            var animator = hero.AddComponent<Animator>();
+            animator.runtimeAnimatorController = HeroAnimations.Controller;
+            animator.applyRootMotion = true;
+
+            var sensorJumpObject = Child(world, hero, "SensorJump", Vector3.Zero);
+            var feet = sensorJumpObject.AddComponent<BoxCollider>();
+            feet.isTrigger = true;
+            // Reaches a little below the soles, so standing on the ground counts as touching it.
+            feet.size = new Vector3(0.4f, 0.3f, 0.4f);
+            feet.center = new Vector3(0, 0.05f, 0);
+            sensorJumpObject.AddComponent<sensorJump>();
+            sensorJumpObject.SetActive(false);
+
+            var sensorClimbObject = Child(world, hero, "SensorClimb", Vector3.Zero);
+            var climb = sensorClimbObject.AddComponent<climbSensor>();
+            climb.RaycastLayers = RaycastLayers;
+            sensorClimbObject.SetActive(false);
+
+            var webLineObject = Child(world, hero, "WebLine", Vector3.Zero);
+            var lineRenderer = webLineObject.AddComponent<MeshRenderer>();
+            lineRenderer.mesh = HeroRig.Box(1f, 1f, 1f);
+            lineRenderer.material = new Material(new Color(0.92f, 0.94f, 0.97f)) { name = "Web", lit = false };
+            lineRenderer.castShadows = false;
+            webLineObject.SetActive(false);
+            var web = hero.AddComponent<WebLine>();
+            web.line = webLineObject.transform;
+            web.leftHand = parts.LeftHand;
+            web.rightHand = parts.RightHand;
+            web.RaycastLayers = RaycastLayers;
+
+            var controller = hero.AddComponent<TarnKeyboardMovementController>();
+            controller.sensorJump = sensorJumpObject;
+            controller.sensorClimb = sensorClimbObject;
+            controller.jetPack = parts.JetPack;
+            controller.RaycastLayers = RaycastLayers;
+            controller.teleportPS = TeleportFlashTemplate;
+        }
+        HeroReport.Register();
+        return hero;
+    }
+
+    private static GameObject Child(World world, GameObject parent, string name, Vector3 at)
+    {
+        var go = new GameObject(world, name) { layer = parent.layer };
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = at;
+        return go;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Text.Json.Nodes;
+using HeroCity.Engine;
+
+namespace HeroCity.Game;
+
+/// <summary>The "hero" part of a scripted run's report and trace: position, layer-0 state, in a vehicle.</summary>
+public static class HeroReport
+{
+    public const string Section = "hero";
+
+    /// <summary>Add the section and the trace field unless they are there already.</summary>
+    public static void Register()
+    {
+        if (!RunReport.SectionNames.Contains(Section)) RunReport.AddSection(Section, Produce);
+        if (!RunReport.TraceFieldNames.Contains(Section)) RunReport.AddTraceField(Section, Produce);
+    }
+
+    /// <summary>The hero of the current world, or null when there is none.</summary>
+    public static TarnKeyboardMovementController? Hero()
+    {
+        if (!World.HasCurrent) return null;
+        var world = World.Current;
+        var h = TarnKeyboardMovementController.Current;
+        if (h.IsAlive() && h!.World == world) return h;
+        return world.FindObjectOfType<TarnKeyboardMovementController>();
+    }
+
+    public static JsonNode? Produce()
+    {
+        var h = Hero();
+        if (h == null) return null;
+        var p = h.transform.position;
+        string state = "";
+        var a = h._animator ?? h.GetComponent<Animator>();
+        if (a != null && a.layerCount > 0)
+        {
+            int key = a.GetCurrentAnimatorStateInfo(0).fullPathHash;
+            state = HeroAnimations.StateName(key) ?? key.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return new JsonObject
+        {
+            ["position"] = new JsonArray(Round(p.X), Round(p.Y), Round(p.Z)),
+            ["state"] = state,
+            ["inCar"] = h.inCar,
+        };
+    }
+
+    private static double Round(float v) => Math.Round(v, 3);
+}

@@ -1,0 +1,7 @@
+namespace HeroCity.Game;
+
+/// <summary>An effect on an object that starts when asked (the teleport flash, particle players).</summary>
+public interface IEffectPlay
+{
+    void play();
+}

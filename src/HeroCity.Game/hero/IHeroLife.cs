@@ -1,0 +1,7 @@
+namespace HeroCity.Game;
+
+/// <summary>Whether the hero still lives; the hero's stats component answers it.</summary>
+public interface IHeroLife
+{
+    bool Alive { get; }
+}

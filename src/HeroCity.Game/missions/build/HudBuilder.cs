@@ -1,0 +1,185 @@
+using System.Numerics;
+using HeroCity.Engine;
+
+namespace HeroCity.Game;
+
+/// <summary>
+/// Assembles the in-game HUD into the level scene: the status corner (money, health, experience, level),
+/// the level-up button and skill panel, the sit button, the control sets, the damage edge and the level-up
+/// banner; then links the hero, its stats and the game controller to it.
+/// </summary>
+public static class HudBuilder
+{
+    public const string HudName = "HUD";
+    public const int SortingOrder = 0;
+
+    /// <summary>
+    /// Builds the on-foot control set under the given parent and returns its objects (the control set
+    /// builder of the touch controls). Null: the HUD has no on-foot controls of its own.
+    /// </summary>
+    public static Func<Transform, GameObject?, GameObject[]>? FootControls { get; set; }
+
+    /// <summary>The HUD, linked to <paramref name="hero"/> (found by the tag "Player" when null).</summary>
+    public static UIGame Build(World world, GameObject? hero = null)
+    {
+        HudResources.Register();
+        EnsureLanguage(world);
+        hero ??= world.FindWithTag(Tags.player);
+
+        var canvas = UIFactory.Canvas(world, HudName, UIFactory.DefaultReference, 0.5f, SortingOrder);
+        var root = canvas.transform;
+        var ui = canvas.gameObject.AddComponent<UIGame>();
+        ui.numberTweenSeconds = 0.4f;
+
+        // Beneath everything: the red edge that flashes on damage.
+        var edge = UIFactory.Panel(root, "DamageVignette", new Color(1, 1, 1, 0));
+        edge.sprite = DamageVignette.MakeSprite();
+        edge.raycastTarget = false;
+        var vignette = edge.gameObject.AddComponent<DamageVignette>();
+        vignette.image = edge;
+        ui.damageVignette = vignette;
+
+        var controls = UIFactory.Element(root, "Controls");
+        controls.StretchToParent();
+        BuildControlSets(ui, controls.transform, hero);
+
+        StatusCorner.Build(ui, root);
+        BuildLevelInfo(ui, root);
+        BuildSitButton(ui, root, hero);
+        BuildLevelUpButton(ui, root);
+        ui.levelUpBanner = BuildBanner(root);
+        ui.levelUpPanel = SkillPanel.Build(ui, root, hero);
+
+        ui.WinPanel = Jingle(root, "WinPanel", AudioSynth.Melody("C5 E5 G5 C6", 200f, Waveform.Triangle, 0.35f, name: "win"));
+        ui.LoosePanel = Jingle(root, "LoosePanel", AudioSynth.Melody("G4 E4 C4 G3", 110f, Waveform.Triangle, 0.35f, name: "lost"));
+
+        Link(world, ui, hero);
+        return ui;
+    }
+
+    // ---------------------------------------------------------------- links
+
+    private static void Link(World world, UIGame ui, GameObject? hero)
+    {
+        var gc = world.FindWithTag(Tags.gameController)?.GetComponent<GameController>() ?? world.FindObjectOfType<GameController>(true);
+        if (gc != null) gc.uigame = ui;
+        else Log.Line("HudBuilder: no game controller yet; it finds no money display.");
+        if (hero == null)
+        {
+            Log.Line("HudBuilder: no hero (tag \"Player\"); the HUD is not linked to one.");
+            return;
+        }
+        // Every hero component with a HUD field gets this HUD (the stats, the movement controller…).
+        foreach (var c in hero.Components)
+        {
+            var field = c.GetType().GetField("uigame");
+            if (field != null && field.FieldType.IsAssignableFrom(typeof(UIGame)) && field.GetValue(c) == null) field.SetValue(c, ui);
+        }
+    }
+
+    /// <summary>The language is decided by the language manager; a level started on its own makes one.</summary>
+    private static void EnsureLanguage(World world)
+    {
+        if (LanguageManager.isLoad) return;
+        new GameObject(world, "LanguageManager").AddComponent<LanguageManager>();
+    }
+
+    // ---------------------------------------------------------------- pieces
+
+    private static void BuildControlSets(UIGame ui, Transform parent, GameObject? hero)
+    {
+        var foot = UIFactory.Element(parent, "FootControls");
+        foot.StretchToParent();
+        var footSet = FootControls?.Invoke(foot.transform, hero);
+        ui.arrayBtns = footSet is { Length: > 0 } ? footSet : [foot.gameObject];
+
+        ui.carArrayBtns = [VehicleControlSets.Car(parent, hero)];
+        ui.tankArrayBtns = [VehicleControlSets.Tank(parent, hero)];
+        ui.copterArrayBtns = [VehicleControlSets.Copter(parent, hero)];
+        ui.ShipArrayBtns = [VehicleControlSets.Ship(parent, hero)];
+        ui.JetPackArrayBtns = [VehicleControlSets.JetPack(parent, hero)];
+    }
+
+    /// <summary>Time, enemies left and progress: laid out by the scene and not driven in play, so kept hidden.</summary>
+    private static void BuildLevelInfo(UIGame ui, Transform root)
+    {
+        var info = UIFactory.Element(root, "LevelInfo", UIAnchor.Top, new Vector2(0, -16), new Vector2(320, 80));
+        ui.Timer = UIFactory.Label(info.transform, "Timer", "00:00.0", UIAnchor.Top, Vector2.Zero, new Vector2(200, 34), 26);
+        ui.enemyLeftText = UIFactory.Label(info.transform, "EnemyLeft", "0/0", UIAnchor.Top, new Vector2(0, -34), new Vector2(200, 26), 20);
+        ui.ProgeressBar = UIFactory.Slider(info.transform, "ProgressBar", UIAnchor.Bottom, Vector2.Zero, new Vector2(300, 10), HudStyle.BarBack, HudStyle.Gold, handle: false);
+        info.gameObject.SetActive(false);
+    }
+
+    private static void BuildSitButton(UIGame ui, Transform root, GameObject? hero)
+    {
+        var b = HudStyle.IconButton(root, "SitCarButton", UIAnchor.Right, new Vector2(-40, 60), 112, "CarDoor");
+        UIFactory.Label(b.transform, "Text", "", UIAnchor.Bottom, new Vector2(0, -30), new Vector2(160, 28), 20);
+        var label = b.GetComponentInChildren<Text>(true)!;
+        Follow(label, "上车", "Get in");
+        b.onClick.AddListener(() => Tell(hero, "carSit"));
+        ui.sitCarButton = b.gameObject;
+        b.gameObject.SetActive(false);
+    }
+
+    private static void BuildLevelUpButton(UIGame ui, Transform root)
+    {
+        var b = PanelBuilder.Button(root, "LevelUpButton", "升级加点", "Level up!", UIAnchor.TopLeft, new Vector2(20, -160), new Vector2(200, 52),
+            new Color(0.96f, 0.56f, 0.12f), 24);
+        b.onClick.AddListener(() =>
+        {
+            PanelSound.Play(PanelSound.Button);
+            ui.LevelUp();
+        });
+        b.gameObject.AddComponent<ButtonAnime>().Rate = 1.06f;
+        ui.levelUpBtn = b.gameObject;
+        b.gameObject.SetActive(false);
+    }
+
+    private static LevelUpBanner BuildBanner(Transform root)
+    {
+        var rim = UIFactory.Image(root, "LevelUpBanner", null, UIAnchor.Center, new Vector2(0, 150), new Vector2(600, 140), new Color(1f, 0.8f, 0.25f, 0.9f));
+        rim.cornerRadius = 30;
+        rim.raycastTarget = false;
+        var back = UIFactory.Image(rim.transform, "Back", null, UIAnchor.Center, Vector2.Zero, new Vector2(592, 132), new Color(0.1f, 0.08f, 0.04f, 0.9f));
+        back.cornerRadius = 27;
+        back.raycastTarget = false;
+        var banner = rim.gameObject.AddComponent<LevelUpBanner>();
+        banner.group = rim.gameObject.AddComponent<CanvasGroup>();
+        banner.group.blocksRaycasts = false;
+        banner.title = UIFactory.Label(rim.transform, "Title", "", UIAnchor.Top, new Vector2(0, -10), new Vector2(560, 72), 54, TextAnchor.MiddleCenter, HudStyle.Gold);
+        banner.title.fontStyle = FontStyle.Bold;
+        banner.detail = UIFactory.Label(rim.transform, "Detail", "", UIAnchor.Bottom, new Vector2(0, 14), new Vector2(560, 40), 26, TextAnchor.MiddleCenter, Color.white);
+        rim.gameObject.SetActive(false);
+        return banner;
+    }
+
+    private static GameObject Jingle(Transform root, string name, AudioClip clip)
+    {
+        var go = new GameObject(root.gameObject.World, name);
+        go.transform.SetParent(root, false);
+        var source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.spatialBlend = 0f;
+        source.clip = clip;
+        return go;
+    }
+
+    // ---------------------------------------------------------------- helpers
+
+    /// <summary>Call a hero operation by name (the bindings of the HUD's buttons).</summary>
+    internal static void Tell(GameObject? hero, string operation)
+    {
+        PanelSound.Play(PanelSound.Button);
+        if (hero == null || hero.IsDestroyed || !hero.SendMessage(operation))
+            Log.Line("HUD: the hero has no " + operation + " yet.");
+    }
+
+    internal static void Follow(Text label, string ch, string en)
+    {
+        label.text = AdShow.AdFanYi(ch, en);
+        var lang = label.gameObject.AddComponent<LanguageTextComponent>();
+        lang.mText = label;
+        lang.ChineseText = ch;
+        lang.EnglishText = en;
+    }
+}

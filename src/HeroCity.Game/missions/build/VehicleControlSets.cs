@@ -1,0 +1,41 @@
+using System.Numerics;
+using HeroCity.Engine;
+
+namespace HeroCity.Game;
+
+/// <summary>
+/// The HUD's driving sets, one group each for the car, tank, helicopter, ship and jetpack. Each holds the
+/// button that leaves the vehicle (or takes the jetpack off) and a hint of the keys; the driving widgets
+/// themselves come with the vehicles.
+/// </summary>
+internal static class VehicleControlSets
+{
+    public static GameObject Car(Transform parent, GameObject? hero) =>
+        Group(parent, "CarControls", hero, "outCar", "下车", "Get out", "方向盘和踏板: WASD", "Steer and pedals: W A S D");
+
+    public static GameObject Tank(Transform parent, GameObject? hero) =>
+        Group(parent, "TankControls", hero, "outCar", "下车", "Get out", "坦克: WASD 移动, 鼠标瞄准", "Tank: W A S D, aim with the mouse");
+
+    public static GameObject Copter(Transform parent, GameObject? hero) =>
+        Group(parent, "CopterControls", hero, "outCar", "下机", "Get out", "直升机: WASD 飞行", "Helicopter: W A S D to fly");
+
+    public static GameObject Ship(Transform parent, GameObject? hero) =>
+        Group(parent, "ShipControls", hero, "outCar", "下船", "Get out", "船: WASD 航行", "Ship: W A S D to sail");
+
+    public static GameObject JetPack(Transform parent, GameObject? hero) =>
+        Group(parent, "JetPackControls", hero, "jetPackOff", "关闭喷气背包", "Jetpack off", "喷气背包: WASD 飞行", "Jetpack: W A S D to fly");
+
+    private static GameObject Group(Transform parent, string name, GameObject? hero, string exitOperation, string exitCh, string exitEn, string hintCh, string hintEn)
+    {
+        var group = UIFactory.Element(parent, name);
+        group.StretchToParent();
+        var exit = HudStyle.IconButton(group.transform, name + "Exit", UIAnchor.BottomRight, new Vector2(-40, 40), 112, "CarDoor");
+        var label = UIFactory.Label(exit.transform, "Text", "", UIAnchor.Bottom, new Vector2(0, -30), new Vector2(200, 28), 20);
+        HudBuilder.Follow(label, exitCh, exitEn);
+        exit.onClick.AddListener(() => HudBuilder.Tell(hero, exitOperation));
+        var hint = UIFactory.Label(group.transform, "Hint", "", UIAnchor.Bottom, new Vector2(0, 20), new Vector2(600, 30), 20, TextAnchor.MiddleCenter, HudStyle.Muted);
+        HudBuilder.Follow(hint, hintCh, hintEn);
+        group.gameObject.SetActive(false);
+        return group.gameObject;
+    }
+}

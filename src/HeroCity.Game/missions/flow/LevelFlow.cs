@@ -1,0 +1,72 @@
+using HeroCity.Engine;
+
+namespace HeroCity.Game;
+
+/// <summary>
+/// Leaving a level from the pause and outcome panels: restart (through the loading scene) and home. While
+/// the loading and menu scenes are not in the game, both reload the level scene directly.
+/// </summary>
+public static class LevelFlow
+{
+    public const string GameScene = "Game";
+    public const string LoadScene = "LoadScene";
+    public const string LoadHomeScene = "LoadHomeScene";
+    public const string BrawnPanelName = "BrawnPanel";
+
+    /// <summary>
+    /// Takes one stamina for a restart, or returns false when there is none (the stamina panel is then shown).
+    /// Set by the stamina manager; while it is unset, restarts are free.
+    /// </summary>
+    public static Func<bool>? SpendStamina { get; set; }
+
+    /// <summary>Panels that belong to one level and must not outlive it on the kept canvas.</summary>
+    private static readonly string[] LevelPanels = ["PausePanel", "GamePanel", "MsgPanel", "OutcomePanel", "WinPanel", "LostPanel", "BrawnPanel"];
+
+    /// <summary>Play the level again; false when stamina ran out (the stamina panel shows instead).</summary>
+    public static bool Restart()
+    {
+        if (!World.HasCurrent) return false;
+        World.Current.Time.timeScale = 1f;
+        var spend = SpendStamina;
+        if (spend != null && !spend())
+        {
+            UIManagerJ.Instance.ShowPanel(BrawnPanelName);
+            return false;
+        }
+        if (SceneManager.Exists(LoadScene)) SceneManager.LoadScene(LoadScene);
+        else ReloadLevel();
+        AdShow.AdInGame();
+        return true;
+    }
+
+    /// <summary>To the main menu; without a menu in the game yet, the level starts over.</summary>
+    public static void GoHome()
+    {
+        if (!World.HasCurrent) return;
+        World.Current.Time.timeScale = 1f;
+        if (SceneManager.Exists(LoadHomeScene)) SceneManager.LoadScene(LoadHomeScene);
+        else
+        {
+            Log.Line("LevelFlow: there is no main menu yet; home restarts level " + MApplication.CurrentLevel + ".");
+            ReloadLevel();
+        }
+        AdShow.AdHome();
+    }
+
+    /// <summary>Whether the home button really leads home (else it restarts the level).</summary>
+    public static bool HomeExists => SceneManager.Exists(LoadHomeScene);
+
+    /// <summary>The level scene again, same level; the level's panels go at once so the new level makes its own.</summary>
+    public static void ReloadLevel()
+    {
+        var manager = UIManagerJ.Instance;
+        foreach (var name in LevelPanels)
+        {
+            var panel = manager.FindPanel(name);
+            if (panel == null) continue;
+            manager.panelDic.Remove(name);
+            GameObject.Destroy(panel.gameObject);
+        }
+        SceneManager.LoadScene(GameScene);
+    }
+}

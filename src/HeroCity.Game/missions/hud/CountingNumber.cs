@@ -1,0 +1,50 @@
+using System.Globalization;
+using HeroCity.Engine;
+
+namespace HeroCity.Game;
+
+/// <summary>A whole number on a label that counts to each new value over a short real-time tween.</summary>
+internal sealed class CountingNumber
+{
+    private Text? _label;
+    private int _shown;
+    private string _suffix = "";
+    private bool _has;
+    private Tweener? _tween;
+    private Func<int>? _get;
+    private Action<int>? _set;
+
+    public int shown => _shown;
+
+    public void Show(Text label, int value, string suffix, float seconds)
+    {
+        bool sameLabel = ReferenceEquals(label, _label);
+        _label = label;
+        _suffix = suffix;
+        Stop();
+        if (!(seconds > 0f) || !_has || !sameLabel || _shown == value || !World.HasCurrent)
+        {
+            Write(value);
+            return;
+        }
+        _get ??= () => _shown;
+        _set ??= Write;
+        _tween = Tweens.To(_get, _set, value, seconds).SetEase(Ease.OutQuad).SetUpdate(true).SetLink(label.gameObject);
+    }
+
+    public void Stop()
+    {
+        var t = _tween;
+        _tween = null;
+        if (t != null && t.IsActive) t.Kill();
+    }
+
+    private void Write(int value)
+    {
+        _shown = value;
+        _has = true;
+        var label = _label;
+        if (label == null || label.IsDestroyed) return;
+        label.text = value.ToString(CultureInfo.InvariantCulture) + _suffix;
+    }
+}

@@ -1,0 +1,38 @@
+using HeroCity.Engine;
+
+namespace HeroCity.Game;
+
+/// <summary>The panels the HUD opens through the panel manager.</summary>
+internal static class HudPanels
+{
+    public const string WinPanelName = "WinPanel";
+    public const string LostPanelName = "LostPanel";
+    public const string ShopPanelName = "ShopPanel";
+
+    /// <summary>The win or loss panel; until those panels exist, the plain outcome panel stands in for them.</summary>
+    public static void ShowOutcome(bool won)
+    {
+        string name = won ? WinPanelName : LostPanelName;
+        var manager = UIManagerJ.Instance;
+        if (Resources.Has(UIManagerJ.PanelFolder + name) && manager.ShowPanel(name) != null) return;
+        var stand = manager.ShowPanel<OutcomePanel>();
+        stand?.Fill(won);
+    }
+
+    /// <summary>Show or hide the buttons of every live panel that has some to hide.</summary>
+    public static void SetPanelButtons(bool on)
+    {
+        foreach (var panel in UIManagerJ.Instance.panelDic.Values)
+        {
+            if (!panel.IsAlive() || panel is not IPanelButtons p) continue;
+            var b = p.panelButtons;
+            if (b.IsAlive()) b!.SetActive(on);
+        }
+    }
+
+    public static void ShowShop()
+    {
+        if (UIManagerJ.Instance.ShowPanel(ShopPanelName) == null)
+            Log.Line("UIGame: there is no shop in this build yet.");
+    }
+}

@@ -1,0 +1,70 @@
+using HeroCity.Engine;
+
+namespace HeroCity.Game.Tests.missions;
+
+/// <summary>
+/// A level with the real HUD: a game controller, a hero with its stats, and the HUD built by the HUD
+/// builder (numbers shown at once, not counted). Resets the process-wide state the HUD and panels use.
+/// </summary>
+internal sealed class HudFixture : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    public readonly World World;
+    public readonly GameObject Hero;
+    public readonly PlayerStatController Stats;
+    public readonly UIGame Hud;
+    public readonly GameController Controller;
+    public readonly List<string> Log = new();
+
+    public HudFixture(Action? beforeBuild = null)
+    {
+        ResetStatics();
+        Engine.Log.LineWritten += Log.Add;
+        beforeBuild?.Invoke();
+        World = new World(3);
+        PanelResources.Register();
+        var gcObj = new GameObject(World, "TarnGameController") { tag = Tags.gameController };
+        Controller = gcObj.AddComponent<GameController>();
+        Controller.countEnemy = 0;
+        Hero = new GameObject(World, "Player") { tag = Tags.player };
+        Stats = HeroStatsSetup.Equip(Hero);
+        Hud = HudBuilder.Build(World, Hero);
+        Hud.numberTweenSeconds = 0f;
+    }
+
+    public static void ResetStatics()
+    {
+        Engine.Log.ToConsole = false;
+        Store.Current = KeyValueStore.InMemory();
+        LanguageManager.ResetForNewRun();
+        LanguageManager.SystemLanguageProvider = static () => SystemLanguage.English;
+        UIGame.flagComplete = false;
+        UIGame.DrawOnGUI = true;
+        GameplayUtils._currentTimeScale = 1f;
+        LevelState.Ended = null;
+        MApplication.CurrentLevel = 1;
+        LevelFlow.SpendStamina = null;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int n = 0; n < frames; n++) World.Step(Dt);
+    }
+
+    /// <summary>Step until this much game time has passed (frames of Dt real time each, scaled by the time scale).</summary>
+    public void StepGameSeconds(double seconds)
+    {
+        double end = World.Time.timeAsDouble + seconds;
+        for (int guard = 0; guard < 100000 && World.Time.timeAsDouble < end - 1e-9; guard++) World.Step(Dt);
+    }
+
+    public T? Panel<T>() where T : BasePanel => UIManagerJ.Instance.FindPanel(typeof(T).Name) as T;
+
+    public void Dispose()
+    {
+        Engine.Log.LineWritten -= Log.Add;
+        ResetStatics();
+        LanguageManager.SystemLanguageProvider = static () => Platform.DeviceLanguage;
+    }
+}
