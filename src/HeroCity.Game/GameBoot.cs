@@ -43,8 +43,8 @@ public static class GameBoot
         if (_registered) return;
         _registered = true;
         SpriteLibrary.Register();
+        PanelResources.Register();
         SceneManager.Register("Test", TestScene.Build);
-        // GAME SCENE: switch this line to the city builder once it exists.
-        SceneManager.Register("Game", TestScene.Build);
+        GameSceneBuilder.Register();
     }
 }

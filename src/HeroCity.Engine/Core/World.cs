@@ -142,6 +142,13 @@ public sealed class World
     internal void EndStaging()
     {
         var list = _staging.Pop();
+        if (_staging.Count > 0)
+        {
+            // Nested inside another build (a template copied while a scene builds): the objects belong to
+            // the outer build and wake with it, not now.
+            _staging.Peek().AddRange(list);
+            return;
+        }
         foreach (var o in list) o.Staged = false;
         // A whole scene can be tens of thousands of objects: look membership up in a set, not the list.
         HashSet<GameObject>? members = list.Count > 16 ? new HashSet<GameObject>(list) : null;

@@ -41,7 +41,6 @@ public static partial class AdShow
             info.safeSize = 0;
         }
         _channelInfo = info;
-        Log.Line("AdShow: onChannelInfo " + info);
         // Handlers may unsubscribe (a panel destroyed by another's handler): walk a copy.
         var handlers = InfoHandlers.ToArray();
         foreach (var h in handlers) Deliver(h, info);

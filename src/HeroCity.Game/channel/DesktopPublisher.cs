@@ -4,7 +4,8 @@ using HeroCity.Engine;
 namespace HeroCity.Game;
 
 /// <summary>
-/// Our stand-in for the publisher's layer on the desktop: it logs every command, shows alerts as toasts,
+/// Our stand-in for the publisher's layer on the desktop: every command reaches it already logged in the
+/// publisher's colour; it logs what it does about each, shows alerts as toasts,
 /// plays a pretend rewarded video with a countdown, shakes the view for vibrations, shows a privacy page and
 /// sends sensible channel information. It never grants anything itself: a video's only effect is the result
 /// it reports back.
@@ -35,7 +36,6 @@ public sealed class DesktopPublisher : IPublisherChannel
 
     public void Call(string method, string argument)
     {
-        Log.Line("Publisher (desktop): " + method + " \"" + argument + "\"");
         switch (method)
         {
             case "ADShowNative":
@@ -44,31 +44,41 @@ public sealed class DesktopPublisher : IPublisherChannel
             case "ADShowQuit":
             case "onLogout":
             case "onShowSideCardView":
-                // Nothing to show on the desktop; the line above is the whole effect.
+                // Nothing to show on the desktop: the command's coloured log line is its whole effect.
                 break;
             case "ADShowAlert":
+                Act("alert \"" + argument + "\"");
                 Overlay()?.Toast(argument);
                 break;
             case "ADShowMoreExciting":
+                Act("no other games to list");
                 Overlay()?.Toast(AdShow.AdFanYi("更多精彩游戏，敬请期待！", "More games are coming soon!"));
                 break;
             case "ADShowVideo":
             case "TestADShowVideo":
+                Act("video \"" + argument + "\" for " + videoSeconds.ToString("0.#", CultureInfo.InvariantCulture) + " s");
                 var overlay = Overlay();
                 if (overlay == null) AdShow.OnVideoResult(false);
                 else overlay.PlayVideo(argument, videoSeconds);
                 break;
             case "onVibrateShort":
+                Act("short shake");
                 Shake(0.15f, 0.06f);
                 break;
             case "onVibrateLong":
+                Act("long shake");
                 Shake(0.4f, 0.1f);
                 break;
             case "YinSiZhengCe":
+                Act("privacy page");
                 Overlay()?.ShowPrivacy();
                 break;
             case "CustomizeImg":
-                if (int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int kind)) AdShow.OnCustomizeImg(kind, null);
+                if (int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out int kind))
+                {
+                    Act("no customised picture " + kind);
+                    AdShow.OnCustomizeImg(kind, null);
+                }
                 else Log.Line("Publisher (desktop): CustomizeImg needs a picture number, not \"" + argument + "\"; ignored.");
                 break;
             default:
@@ -76,6 +86,9 @@ public sealed class DesktopPublisher : IPublisherChannel
                 break;
         }
     }
+
+    /// <summary>What the stand-in does with a command (commands it has nothing to do for leave only their coloured line).</summary>
+    private static void Act(string what) => Log.Line("Publisher (desktop): " + what);
 
     private static PublisherOverlay? Overlay()
     {

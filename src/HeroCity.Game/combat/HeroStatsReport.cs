@@ -4,24 +4,22 @@ using HeroCity.Engine;
 namespace HeroCity.Game;
 
 /// <summary>
-/// A "hero" report section with the hero's health, kept only until the hero's own section (which should
-/// carry "hp" from <see cref="PlayerStatController.Current"/>) replaces it.
+/// The hero's health in the "hero" report section: the hero's own fields (position, state…) with "hp",
+/// "maxHp" and "alive" added; just those three when the level has no hero controller.
 /// </summary>
 internal static class HeroStatsReport
 {
-    public const string Section = "hero";
-
-    public static void Register() => RunReport.AddDefaultSection(Section, Produce);
+    public static void Register() => RunReport.AddSection(HeroReport.Section, Produce);
 
     internal static JsonNode? Produce()
     {
         var stats = PlayerStatController.Current;
-        if (stats == null) return null;
-        return new JsonObject
-        {
-            ["hp"] = stats.health,
-            ["maxHp"] = PlayerProfile.maxHP,
-            ["alive"] = stats.Alive,
-        };
+        var node = HeroReport.Produce() as JsonObject;
+        if (stats == null) return node;
+        node ??= new JsonObject();
+        node["hp"] = stats.health;
+        node["maxHp"] = PlayerProfile.maxHP;
+        node["alive"] = stats.Alive;
+        return node;
     }
 }

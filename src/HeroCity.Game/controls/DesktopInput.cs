@@ -19,6 +19,8 @@ public sealed class DesktopInput
     public const float PadTilt = 1f;
     /// <summary>Trigger travel that counts as pressed.</summary>
     public const float TriggerPressed = 0.4f;
+    /// <summary>Gamepad stick travel that reads as centred; beyond it the stick's range is stretched back to 0..1.</summary>
+    public const float StickDeadZone = 0.15f;
 
     private static readonly ConditionalWeakTable<World, DesktopInput> Inputs = new();
 
@@ -32,10 +34,10 @@ public sealed class DesktopInput
     /// <summary>The world's desktop input.</summary>
     public static DesktopInput Of(World world) => Inputs.GetValue(world, static w => new DesktopInput(w));
 
-    /// <summary>Enabled desktop controllers in the world; the input is live while there is one.</summary>
-    internal int Users;
+    /// <summary>The enabled desktop controller of the world; the input is live while there is one.</summary>
+    internal DesktopControls? Owner;
 
-    public bool live => Users > 0;
+    public bool live => Owner is { isActiveAndEnabled: true };
 
     /// <summary>Mouse pixels moved while captured count this much each on the look pad (a finger uses 0.01).</summary>
     public float mouseSensitivity { get; set; } = 0.015f;
@@ -66,7 +68,7 @@ public sealed class DesktopInput
         _frame = frame;
         _move = _lookDelta = _lookSteady = _rightStick = Vector2.Zero;
         _throttle = _brake = false;
-        if (Users <= 0) return;
+        if (!live) return;
 
         var input = _world.Input;
         bool up = input.GetKey(Key.W) || input.GetKey(Key.Up);
@@ -81,10 +83,10 @@ public sealed class DesktopInput
 
         if (input.gamepadConnected)
         {
-            float lx = input.GetGamepadAxis(GamepadAxis.LeftX), ly = -input.GetGamepadAxis(GamepadAxis.LeftY);
-            if (x == 0f) x = lx;
-            if (y == 0f) y = ly;
-            var rs = new Vector2(input.GetGamepadAxis(GamepadAxis.RightX), -input.GetGamepadAxis(GamepadAxis.RightY));
+            var ls = DeadZone(new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), -input.GetGamepadAxis(GamepadAxis.LeftY)));
+            if (x == 0f) x = ls.X;
+            if (y == 0f) y = ls.Y;
+            var rs = DeadZone(new Vector2(input.GetGamepadAxis(GamepadAxis.RightX), -input.GetGamepadAxis(GamepadAxis.RightY)));
             _rightStick = rs;
             if (rs != Vector2.Zero) _lookSteady = new Vector2(_lookSteady.X + rs.X * PadTurn, rs.Y * PadTilt);
             if (input.GetGamepadAxis(GamepadAxis.RightTrigger) > TriggerPressed) _throttle = true;
@@ -94,6 +96,15 @@ public sealed class DesktopInput
 
         // Window pixels run down; the look pad's screen units run up.
         if (input.cursorLocked) _lookDelta = new Vector2(input.mouseDelta.X, -input.mouseDelta.Y);
+    }
+
+    /// <summary>A round dead zone: inside it the stick is centred; outside, 0..1 again from its edge, direction kept.</summary>
+    public static Vector2 DeadZone(Vector2 stick)
+    {
+        float len = stick.Length();
+        if (!(len > StickDeadZone)) return Vector2.Zero;
+        float scaled = MathF.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
+        return stick * (scaled / len);
     }
 
     /// <summary>The look pad value (before its ±25 / ±5 scaling) for this frame, each part −1..1.</summary>

@@ -21,10 +21,11 @@ public sealed class HeroLink
     private GameObject? _hero;
     private Component? _movement, _combat, _jetPack;
     private int _searchedFrame = int.MinValue;
-    private readonly Dictionary<string, Action?> _calls = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Func<Component, bool>?> _boolGets = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Action<Component, bool>?> _boolSets = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Func<Component, GameObject?>?> _objectGets = new(StringComparer.Ordinal);
+    // Keyed without building strings: these are looked up every frame.
+    private readonly Dictionary<(Component, string), Action?> _calls = new();
+    private readonly Dictionary<(Type, string), Func<Component, bool>?> _boolGets = new();
+    private readonly Dictionary<(Type, string), Action<Component, bool>?> _boolSets = new();
+    private readonly Dictionary<(Type, string), Func<Component, GameObject?>?> _objectGets = new();
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
     public HeroLink(World world, GameObject? hero = null)
@@ -46,7 +47,7 @@ public sealed class HeroLink
         if (!force && _searchedFrame != int.MinValue && frame - _searchedFrame < SearchInterval) return;
         _searchedFrame = frame;
         var found = _given.IsAlive() ? _given : _world.FindWithTag(Tags.player);
-        if (found != _hero) _calls.Clear();
+        if (found != _hero) _calls.Clear(); // delegates of the old hero's components
         _hero = found;
         _movement = SceneMember.FindByTypeName(_hero, MovementType);
         _combat = SceneMember.FindByTypeName(_hero, CombatType);
@@ -83,12 +84,11 @@ public sealed class HeroLink
             if (!quiet) Warn(what + "." + method, "Controls: no " + what + " on the hero; '" + method + "' does nothing.");
             return false;
         }
-        string key = target.GetType().Name + "." + method;
-        if (!_calls.TryGetValue(key, out var call))
+        if (!_calls.TryGetValue((target, method), out var call))
         {
             call = MethodBinder.BindParameterless(target, method);
-            _calls[key] = call;
-            if (call == null) Warn(key, "Controls: " + target.GetType().Name + " has no method '" + method + "'.");
+            _calls[(target, method)] = call;
+            if (call == null) Warn(target.GetType().Name + "." + method, "Controls: " + target.GetType().Name + " has no method '" + method + "'.");
         }
         if (call == null) return false;
         call();
@@ -99,8 +99,8 @@ public sealed class HeroLink
     public bool GetBool(Component? target, string member)
     {
         if (target == null || target.IsDestroyed) return false;
-        string key = target.GetType().Name + "." + member;
-        if (!_boolGets.TryGetValue(key, out var get)) _boolGets[key] = get = SceneMember.BoolGetter(target.GetType(), member);
+        var key = (target.GetType(), member);
+        if (!_boolGets.TryGetValue(key, out var get)) _boolGets[key] = get = SceneMember.BoolGetter(key.Item1, member);
         return get != null && get(target);
     }
 
@@ -108,11 +108,11 @@ public sealed class HeroLink
     public bool SetBool(Component? target, string member, bool value)
     {
         if (target == null || target.IsDestroyed) return false;
-        string key = target.GetType().Name + "." + member;
+        var key = (target.GetType(), member);
         if (!_boolSets.TryGetValue(key, out var set))
         {
-            _boolSets[key] = set = SceneMember.BoolSetter(target.GetType(), member);
-            if (set == null) Warn(key, "Controls: " + target.GetType().Name + " has no writable bool '" + member + "'.");
+            _boolSets[key] = set = SceneMember.BoolSetter(key.Item1, member);
+            if (set == null) Warn(key.Item1.Name + "." + member, "Controls: " + key.Item1.Name + " has no writable bool '" + member + "'.");
         }
         if (set == null) return false;
         set(target, value);
@@ -123,8 +123,8 @@ public sealed class HeroLink
     public GameObject? GetObject(Component? target, string member)
     {
         if (target == null || target.IsDestroyed) return null;
-        string key = target.GetType().Name + "." + member;
-        if (!_objectGets.TryGetValue(key, out var get)) _objectGets[key] = get = SceneMember.ObjectGetter(target.GetType(), member);
+        var key = (target.GetType(), member);
+        if (!_objectGets.TryGetValue(key, out var get)) _objectGets[key] = get = SceneMember.ObjectGetter(key.Item1, member);
         var o = get?.Invoke(target);
         return o.IsAlive() ? o : null;
     }

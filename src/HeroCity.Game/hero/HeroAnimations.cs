@@ -135,7 +135,9 @@ public static class HeroAnimations
         roll.To(idle).IfNot(Roll).Duration(0.15f);
 
         // Airborne: landing goes back to walking (or running on, if the stick is held).
-        jump.To(fly).If(Fly).Equal(FlyState, 100).Duration(0.3f);
+        // A jump that lands where it took off passes the fall speed just before touching down; only a
+        // longer drop turns into the glide.
+        jump.To(fly).If(Fly).Equal(FlyState, 100).ExitTime(1.25f).Duration(0.3f);
         jump.To(move).IfNot(Jump).IfNot(Fly).If(ReadyForMove).Duration(0.12f);
         jump.To(idle).IfNot(Jump).IfNot(Fly).Duration(0.15f);
         fly.To(jump).If(Jump).IfNot(Fly).Duration(0.1f);

@@ -29,67 +29,64 @@ public static class HeroBuilder
     public static GameObject Build(World world, Vector3 position, Quaternion rotation)
     {
         if (Layers.LayerToName(HeroLayer).Length == 0) Layers.SetName(HeroLayer, HeroLayerName);
-        GameObject hero;
-        using (world.BeginStaging())
-        {
-            hero = new GameObject(world, Name) { tag = Tags.player, layer = HeroLayer };
-            hero.transform.SetPositionAndRotation(position, Quaternion.Normalize(rotation));
+        // No staging scope of its own: inside a scene build that would take the hero out of the new
+        // scene's objects, and the load would then clear it away with the old scene.
+        var hero = new GameObject(world, Name) { tag = Tags.player, layer = HeroLayer };
+        hero.transform.SetPositionAndRotation(position, Quaternion.Normalize(rotation));
 
-            var body = hero.AddComponent<Rigidbody>();
-            body.mass = Mass;
-            // Only the controller turns the hero (about the vertical); contacts never tip or spin it.
-            body.constraints = RigidbodyConstraints.FreezeRotation;
-            var capsule = hero.AddComponent<CapsuleCollider>();
-            capsule.radius = Radius;
-            capsule.height = Height;
-            capsule.center = new Vector3(0, Height * 0.5f, 0);
+        var body = hero.AddComponent<Rigidbody>();
+        body.mass = Mass;
+        // Only the controller turns the hero (about the vertical); contacts never tip or spin it.
+        body.constraints = RigidbodyConstraints.FreezeRotation;
+        var capsule = hero.AddComponent<CapsuleCollider>();
+        capsule.radius = Radius;
+        capsule.height = Height;
+        capsule.center = new Vector3(0, Height * 0.5f, 0);
 
-            var parts = HeroRig.Build(world, hero.transform);
+        var parts = HeroRig.Build(world, hero.transform);
 
-            var animator = hero.AddComponent<Animator>();
-            animator.runtimeAnimatorController = HeroAnimations.Controller;
-            animator.applyRootMotion = true;
+        var animator = hero.AddComponent<Animator>();
+        animator.runtimeAnimatorController = HeroAnimations.Controller;
+        animator.applyRootMotion = true;
 
-            var sensorJumpObject = Child(world, hero, "SensorJump", Vector3.Zero);
-            var feet = sensorJumpObject.AddComponent<BoxCollider>();
-            feet.isTrigger = true;
-            // Reaches a little below the soles, so standing on the ground counts as touching it.
-            feet.size = new Vector3(0.4f, 0.3f, 0.4f);
-            feet.center = new Vector3(0, 0.05f, 0);
-            sensorJumpObject.AddComponent<sensorJump>();
-            sensorJumpObject.SetActive(false);
+        var sensorJumpObject = Child(world, hero, "SensorJump", Vector3.Zero);
+        var feet = sensorJumpObject.AddComponent<BoxCollider>();
+        feet.isTrigger = true;
+        // Reaches a little below the soles, so standing on the ground counts as touching it.
+        feet.size = new Vector3(0.4f, 0.3f, 0.4f);
+        feet.center = new Vector3(0, 0.05f, 0);
+        sensorJumpObject.AddComponent<sensorJump>();
 
-            var sensorClimbObject = Child(world, hero, "SensorClimb", Vector3.Zero);
-            var climb = sensorClimbObject.AddComponent<climbSensor>();
-            climb.RaycastLayers = RaycastLayers;
-            sensorClimbObject.SetActive(false);
+        var sensorClimbObject = Child(world, hero, "SensorClimb", Vector3.Zero);
+        var climb = sensorClimbObject.AddComponent<climbSensor>();
+        climb.RaycastLayers = RaycastLayers;
 
-            var webLineObject = Child(world, hero, "WebLine", Vector3.Zero);
-            var lineRenderer = webLineObject.AddComponent<MeshRenderer>();
-            lineRenderer.mesh = HeroRig.Box(1f, 1f, 1f);
-            lineRenderer.material = new Material(new Color(0.92f, 0.94f, 0.97f)) { name = "Web", lit = false };
-            lineRenderer.castShadows = false;
-            webLineObject.SetActive(false);
-            var web = hero.AddComponent<WebLine>();
-            web.line = webLineObject.transform;
-            web.leftHand = parts.LeftHand;
-            web.rightHand = parts.RightHand;
-            web.RaycastLayers = RaycastLayers;
+        var webLineObject = Child(world, hero, "WebLine", Vector3.Zero);
+        var lineRenderer = webLineObject.AddComponent<MeshRenderer>();
+        lineRenderer.mesh = HeroRig.Box(1f, 1f, 1f);
+        lineRenderer.material = new Material(new Color(0.92f, 0.94f, 0.97f)) { name = "Web", lit = false };
+        lineRenderer.castShadows = false;
+        var web = hero.AddComponent<WebLine>();
+        web.line = webLineObject.transform;
+        web.leftHand = parts.LeftHand;
+        web.rightHand = parts.RightHand;
+        web.RaycastLayers = RaycastLayers;
 
-            var controller = hero.AddComponent<TarnKeyboardMovementController>();
-            controller.sensorJump = sensorJumpObject;
-            controller.sensorClimb = sensorClimbObject;
-            controller.jetPack = parts.JetPack;
-            controller.RaycastLayers = RaycastLayers;
-            controller.teleportPS = TeleportFlashTemplate;
-        }
+        var controller = hero.AddComponent<TarnKeyboardMovementController>();
+        controller.sensorJump = sensorJumpObject;
+        controller.sensorClimb = sensorClimbObject;
+        controller.jetPack = parts.JetPack;
+        controller.RaycastLayers = RaycastLayers;
+        controller.teleportPS = TeleportFlashTemplate;
         HeroReport.Register();
         return hero;
     }
 
+    /// <summary>A child built switched off; the caller switches it on when it should be.</summary>
     private static GameObject Child(World world, GameObject parent, string name, Vector3 at)
     {
         var go = new GameObject(world, name) { layer = parent.layer };
+        go.SetActive(false);
         go.transform.SetParent(parent.transform, false);
         go.transform.localPosition = at;
         return go;

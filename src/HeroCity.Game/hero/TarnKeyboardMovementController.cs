@@ -200,6 +200,8 @@ public sealed class TarnKeyboardMovementController : Component
         float k = MathF.Min(2f * dt, 1f);
         rotateDirection_current = flat + (wanted - flat) * k;
         if (rotateDirection_current.LengthSquared() < 1e-10f) return;
+        // Without steering the heading only shrinks: leave an upright body's rotation untouched.
+        if (_input.X == 0f && t.up.Y > 0.99999f) return;
         t.rotation = Mathx.LookRotation(rotateDirection_current, Mathx.Up);
     }
 

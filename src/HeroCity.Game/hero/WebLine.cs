@@ -44,7 +44,8 @@ public sealed class WebLine : Component
         _swingKind = kind;
         if (line == null) return;
         var hand = kind == 2 ? leftHand : rightHand;
-        if (!swinging || hand == null)
+        // Hidden with the figure (a teleport) the web goes too.
+        if (!swinging || hand == null || !hand.gameObject.activeInHierarchy)
         {
             if (line.gameObject.activeSelf) line.gameObject.SetActive(false);
             return;

@@ -70,6 +70,7 @@ internal static class CharacterBuilder
 
         // Wakes physics props within sight (its radius is set from the far plane when it starts).
         var waker = SceneObjects.Make(world, "PhysObjectWaker", go.transform, Vector3.Zero);
+        waker.layer = GameSceneBuilder.PropWakerLayer;
         var body = waker.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;

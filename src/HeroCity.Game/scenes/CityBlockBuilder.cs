@@ -104,7 +104,7 @@ internal static class CityBlockBuilder
     {
         float y = CityLayout.KerbHeight;
         var inner = block.Inner;
-        SurfaceMeshes.SidewalkRing(mb, block.Area, inner, y, atlas.Paving, atlas.Plain, new Color(0.78f, 0.78f, 0.76f));
+        SurfaceMeshes.SidewalkRing(mb, block.Area, inner, y, atlas.Paving, atlas.Plain, new Color(0.78f, 0.78f, 0.76f), kerbFaces: detailed);
         switch (block.Kind)
         {
             case BlockKind.Park:

@@ -32,7 +32,6 @@ public sealed class CityLayout
     public int Columns => LineX.Length - 1;
     public int Rows => LineZ.Length - 1;
     public List<RoadStrip> Roads { get; } = new();
-    public List<Crossing> Crossings { get; } = new();
     public List<CityBlock> Blocks { get; } = new();
     public List<Building> Buildings { get; } = new();
     public List<Landmark> Landmarks { get; } = new();

@@ -38,7 +38,7 @@ internal static class CityLayoutGenerator
         AddHarbour(city, rng);
         AddOutskirts(city, rng);
         var corridors = AddRespawns(city, rng);
-        foreach (var block in city.Blocks) AddFurniture(block, rng, corridors);
+        foreach (var block in city.Blocks) AddFurniture(city, block, rng, corridors);
         AddWayPoints(city);
         return city;
     }
@@ -84,18 +84,6 @@ internal static class CityLayoutGenerator
                 Area = new RectXZ(g.MinX, city.LineZ[j] - city.WidthZ[j] * 0.5f, g.MaxX, city.LineZ[j] + city.WidthZ[j] * 0.5f),
                 AlongX = true, Width = city.WidthZ[j], Avenue = city.WidthZ[j] >= CityLayout.AvenueWidth,
             });
-
-        // Zebra crossings on every road arm that leaves an intersection.
-        const float depth = 3.2f, gap = 0.8f;
-        for (int i = 0; i < city.LineX.Length; i++)
-        for (int j = 0; j < city.LineZ.Length; j++)
-        {
-            float x = city.LineX[i], z = city.LineZ[j], hx = city.WidthX[i] * 0.5f, hz = city.WidthZ[j] * 0.5f;
-            if (j > 0) city.Crossings.Add(new Crossing(new RectXZ(x - hx, z - hz - gap - depth, x + hx, z - hz - gap), false));
-            if (j < city.LineZ.Length - 1) city.Crossings.Add(new Crossing(new RectXZ(x - hx, z + hz + gap, x + hx, z + hz + gap + depth), false));
-            if (i > 0) city.Crossings.Add(new Crossing(new RectXZ(x - hx - gap - depth, z - hz, x - hx - gap, z + hz), true));
-            if (i < city.LineX.Length - 1) city.Crossings.Add(new Crossing(new RectXZ(x + hx + gap, z - hz, x + hx + gap + depth, z + hz), true));
-        }
     }
 
     private static void AddBlocks(CityLayout city, Random rng)
@@ -517,7 +505,7 @@ internal static class CityLayoutGenerator
 
     // ------------------------------------------------------------------ furniture and props
 
-    private static void AddFurniture(CityBlock block, Random rng, List<(Vector2 a, Vector2 b)> corridors)
+    private static void AddFurniture(CityLayout city, CityBlock block, Random rng, List<(Vector2 a, Vector2 b)> corridors)
     {
         var area = block.Area;
         var inner = block.Inner;
@@ -529,8 +517,11 @@ internal static class CityLayoutGenerator
             (new(area.MinX, area.MaxZ), new(0, -1), new(1, 0), area.Depth),
             (new(area.MaxX, area.MinZ), new(0, 1), new(-1, 0), area.Depth),
         };
-        foreach (var (start, dir, inward, len) in kerbs)
+        // Width of the road in front of each kerb (same order).
+        float[] roadWidth = [city.WidthZ[block.Row], city.WidthZ[block.Row + 1], city.WidthX[block.Column], city.WidthX[block.Column + 1]];
+        for (int side = 0; side < kerbs.Length; side++)
         {
+            var (start, dir, inward, len) = kerbs[side];
             // Yaw that turns +Z to face the road (away from the block).
             float yaw = MathF.Atan2(-inward.X, -inward.Y) * 180f / MathF.PI;
             float offset = 6f + (float)rng.NextDouble() * 4f;
@@ -549,6 +540,14 @@ internal static class CityLayoutGenerator
                 else if (r < 0.6) TryAdd(new FurnitureItem(FurnitureKind.Bin, start + dir * s2 + inward * 0.7f, yaw));
             }
             if (rng.NextDouble() < 0.6) TryAdd(new FurnitureItem(FurnitureKind.Hydrant, start + dir * (3.5f + (float)rng.NextDouble() * 2f) + inward * 0.7f, yaw));
+            // Avenues are lined with trees between the lamps.
+            if (roadWidth[side] >= CityLayout.AvenueWidth && block.Kind != BlockKind.Park)
+                for (float s = 9f; s < len - 8f; s += 14f + (float)rng.NextDouble() * 3f)
+                {
+                    var p = start + dir * s + inward * 1.5f;
+                    if (Blocked(p, 1.2f)) continue;
+                    block.Trees.Add(new TreeItem(p, 7f + (float)rng.NextDouble() * 2f, 1.9f + (float)rng.NextDouble() * 0.5f, rng.Next(3)));
+                }
         }
 
         if (block.Kind != BlockKind.Buildings) return;
@@ -588,6 +587,7 @@ internal static class CityLayoutGenerator
                 if (SegmentDistance(p, a, b) < r + 1.2f || Vector2.Distance(p, a) < r + 2.5f) return true;
             foreach (var f in block.Furniture) if (Vector2.Distance(f.Position, p) < f.Radius + r) return true;
             foreach (var q in block.Props) if (Vector2.Distance(q.Position, p) < q.Radius + r) return true;
+            foreach (var t in block.Trees) if (Vector2.Distance(t.Position, p) < 0.4f + r) return true;
             return false;
         }
     }

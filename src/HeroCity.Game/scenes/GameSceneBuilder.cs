@@ -33,17 +33,55 @@ public static class GameSceneBuilder
 
     public static readonly Color Sky = new(0.7f, 0.8f, 0.9f);
 
+    /// <summary>Layer of the physics props, and of the camera's big trigger that wakes them (it meets nothing else).</summary>
+    public const int PropLayer = 20;
+    public const int PropWakerLayer = 21;
+
+    private static void SetUpLayers()
+    {
+        if (Layers.LayerToName(PropLayer).Length == 0) Layers.SetName(PropLayer, "PhysObject");
+        if (Layers.LayerToName(PropWakerLayer).Length == 0) Layers.SetName(PropWakerLayer, "PhysObjectWaker");
+        // The waking sphere is as big as the view: testing it against every wall and lamp each step would cost
+        // more than the rest of the physics together.
+        for (int l = 0; l < Layers.Count; l++) Layers.IgnoreLayerCollision(PropWakerLayer, l, l != PropLayer);
+    }
+
     public static void Register() => SceneManager.Register(SceneName, BuildGameScene);
+
+    /// <summary>
+    /// The walkable surface for street walkers (enemies): streets, sidewalks, parks, roofs and the waterfront,
+    /// from every collider built above. Cells of 0.75 m keep the bake around a third of a second.
+    /// </summary>
+    private static void BakeNavigation(World world, CityLayout city)
+    {
+        var g = city.GridArea;
+        var lo = new Vector3(g.MinX - 2f, -2f, g.MinZ - 2f);
+        var hi = new Vector3(g.MaxX + 2f, 250f, city.Harbour.QuayZ + 1f);
+        NavMesh.Bake(world, new NavBakeSettings
+        {
+            agentRadius = 0.4f,
+            agentHeight = 1.9f,
+            cellSize = 0.75f,
+            bounds = new Bounds((lo + hi) * 0.5f, hi - lo),
+        });
+    }
 
     public static void BuildGameScene(World world)
     {
         var sw = Stopwatch.StartNew();
+        SetUpLayers();
         var city = Layout;
         var mats = new CityMaterials();
         var atlas = CityMaterials.Facades;
 
         int level = MApplication.CurrentLevel;
-        var spot = city.Respawns[((level - 1) % city.Respawns.Count + city.Respawns.Count) % city.Respawns.Count];
+        RespawnSpot spot;
+        if (city.Respawns.Count > 0) spot = city.Respawns[((level - 1) % city.Respawns.Count + city.Respawns.Count) % city.Respawns.Count];
+        else
+        {
+            Log.Line("GameSceneBuilder: city seed " + city.Seed + " has no respawn spots; the hero starts on the first way point.");
+            spot = new RespawnSpot(city.WayPoints.Count > 0 ? city.WayPoints[0] : Vector3.Zero, Vector3.UnitZ, -1, 0f);
+        }
         var heroRotation = Mathx.LookRotation(spot.Forward);
 
         CharacterBuilder.Sun(world, Sky);
@@ -73,6 +111,7 @@ public static class GameSceneBuilder
             respawns[k] = t;
         }
 
+        // HERO: the stand-in below becomes the real hero (same name, tag, place and facing) once it walks.
         var hero = CharacterBuilder.Hero(world, spot.Position, heroRotation, mats.Blocks);
         CharacterBuilder.MainCamera(world, hero.transform, Sky);
         var enemies = SceneObjects.Make(world, "Enemies", null, Vector3.Zero);
@@ -87,7 +126,10 @@ public static class GameSceneBuilder
         gc.distance = 70f;
         gc.smalObjContainer = smallObjects.ToArray();
         gc.containerForEnemy = enemies;
-        // HASHIDS: controllerObject.AddComponent<HashIDs>(); — the hero's animation-parameter table goes here.
+        // The hero's and enemies' shared animation keys live beside the controller.
+        controllerObject.AddComponent<HashIDs>();
+
+        BakeNavigation(world, city);
 
         LastBuildMilliseconds = sw.Elapsed.TotalMilliseconds;
         Log.Line("Game scene built: " + city.Blocks.Count + " blocks, " + city.Buildings.Count + " buildings, "

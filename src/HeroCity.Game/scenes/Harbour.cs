@@ -10,5 +10,4 @@ public sealed class Harbour
     public List<FurnitureItem> Furniture { get; } = new();
     public const float WaterY = -1.2f;
     public const float BottomY = -7f;
-    public const float PierDeckY = 0.6f;
 }

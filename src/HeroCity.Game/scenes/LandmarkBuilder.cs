@@ -38,14 +38,13 @@ internal static class LandmarkBuilder
                     const int segs = 16;
                     for (int k = 0; k < segs; k++)
                     {
-                        float a0 = k * MathF.Tau / segs, a1 = (k + 1) * MathF.Tau / segs, am = (a0 + a1) * 0.5f;
+                        float a0 = k * MathF.Tau / segs, a1 = (k + 1) * MathF.Tau / segs;
                         var p0 = new Vector2(MathF.Sin(a0) * ax, MathF.Cos(a0) * az);
                         var p1 = new Vector2(MathF.Sin(a1) * ax, MathF.Cos(a1) * az);
                         var mid = (p0 + p1) * 0.5f;
                         var d = p1 - p0;
                         float yaw = MathF.Atan2(d.X, d.Y) * 180f / MathF.PI;
                         SceneObjects.Box(world, "House_Wall", go.transform, origin + new Vector3(mid.X, baseY + 8.5f, mid.Y), new Vector3(1.5f, 17f, d.Length() + 0.5f), Tags.house, yaw);
-                        _ = am;
                     }
                     break;
                 }

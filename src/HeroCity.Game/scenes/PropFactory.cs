@@ -30,6 +30,7 @@ internal sealed class PropFactory
     public GameObject Place(World world, Transform parent, PropItem p)
     {
         var go = SceneObjects.Make(world, p.Kind + "_" + _count++, parent, Vector3.Zero, Tags.physObj);
+        go.layer = GameSceneBuilder.PropLayer;
         go.transform.position = new Vector3(p.Position.X, CityLayout.KerbHeight, p.Position.Y);
         go.transform.rotation = Mathx.Euler(0, p.Yaw, 0);
         var (size, cy, mass) = FurnitureMeshes.PropCollider(p.Kind);

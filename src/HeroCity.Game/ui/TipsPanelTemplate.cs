@@ -11,21 +11,17 @@ public static class TipsPanelTemplate
     public static GameObject Build(World world)
     {
         var panel = PanelBuilder.Frame<TipsPanel>(world);
-        var card = PanelBuilder.Card(panel.formTransForm!, "TipsCard", new Vector2(560, 450));
+        var card = PanelBuilder.Card(panel.formTransForm!, "TipsCard", new Vector2(560, 480));
         PanelBuilder.Title(card, "恭喜获得", "You got");
-        // A soft glow behind the picture.
-        var glow = UIFactory.Image(card, "Glow", null, UIAnchor.Center, new Vector2(0, 34), new Vector2(190, 190), new Color(1f, 0.85f, 0.4f, 0.12f));
-        glow.shape = ImageShape.Ellipse;
-        glow.raycastTarget = false;
         var coin = PanelSprites.Load(PanelSprites.CoinPath);
         var brawn = PanelSprites.Load(PanelSprites.BrawnPath);
         panel.sprites = [coin, brawn];
-        panel.image = UIFactory.Image(card, "Icon", coin, UIAnchor.Center, new Vector2(0, 34), new Vector2(PanelSprites.Size, PanelSprites.Size));
+        panel.image = UIFactory.Image(card, "Icon", coin, UIAnchor.Center, new Vector2(0, 48), new Vector2(PanelSprites.Size, PanelSprites.Size));
         panel.image.preserveAspect = true;
         panel.image.raycastTarget = false;
-        panel.countText = UIFactory.Label(card, "Count", "0", UIAnchor.Center, new Vector2(0, -88), new Vector2(480, 60), 46, TextAnchor.MiddleCenter, PanelBuilder.TitleColor);
+        panel.countText = UIFactory.Label(card, "Count", "0", UIAnchor.Center, new Vector2(0, -56), new Vector2(480, 60), 46, TextAnchor.MiddleCenter, PanelBuilder.TitleColor);
         panel.countText.fontStyle = FontStyle.Bold;
-        panel.getBtn = PanelBuilder.Button(card, GetButtonName, "领取", "Claim", UIAnchor.Bottom, new Vector2(0, 34), new Vector2(250, 78));
+        panel.getBtn = PanelBuilder.Button(card, GetButtonName, "领取", "Claim", UIAnchor.Bottom, new Vector2(0, 30), new Vector2(250, 78));
         panel.OpenButtnAnime = true;
         panel.fadeTime = 0.6f;
         panel.buttons.Add(panel.getBtn.gameObject);

@@ -127,4 +127,22 @@ public class LifecycleTests
         Assert.NotNull(w.FindObjectOfType<Counter>(includeInactive: true));
         Assert.Null(a.GetComponentInChildren<Counter>());
     }
+
+    [Fact]
+    public void Template_copied_while_a_scene_builds_belongs_to_the_new_scene()
+    {
+        var w = new World();
+        var t = new Template("kid", () => new GameObject("copied"));
+        SceneManager.Register("NestedBuild", world =>
+        {
+            new GameObject("built");
+            world.Instantiate(t, System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
+            Assert.Null(world.FindByName("copied")); // asleep until the scene wakes
+        });
+        w.LoadSceneNow("NestedBuild");
+        var copy = w.FindByName("copied");
+        Assert.NotNull(copy);
+        Assert.True(copy!.activeInHierarchy);
+        Assert.NotNull(w.FindByName("built"));
+    }
 }

@@ -49,6 +49,17 @@ public sealed class DesktopPublisherTests : IDisposable
     }
 
     [Fact]
+    public void An_advert_destroyed_mid_video_reports_false_once()
+    {
+        var results = new List<bool>();
+        AdShow.ShowVideo("GetPackItem", results.Add);
+        _f.Run(1f);
+        _f.World.DestroyImmediate(PublisherOverlay.Existing(_f.World)!.gameObject);
+        Assert.Equal([false], results);
+        Assert.False(AdShow.VideoPending);
+    }
+
+    [Fact]
     public void A_handler_that_asks_for_another_video_gets_a_fresh_countdown()
     {
         var results = new List<bool>();
@@ -117,13 +128,14 @@ public sealed class DesktopPublisherTests : IDisposable
     }
 
     [Fact]
-    public void Every_command_is_logged_and_unknown_ones_are_ignored()
+    public void Every_command_is_logged_once_and_unknown_ones_are_ignored()
     {
         AdShow.AdWin();
         AdShow.Send("ADShowBanner", "200");
-        Assert.Equal(1, _f.Count("Publisher (desktop): TestADShowNative \"103\""));
-        Assert.Equal(1, _f.Count("Publisher (desktop): ADShowBanner \"200\""));
+        Assert.Equal(1, _f.Count(AdShow.CommandLine("TestADShowNative", "103")));
+        Assert.Equal(1, _f.Count(AdShow.CommandLine("ADShowBanner", "200")));
         Assert.Equal(1, _f.Count("Publisher (desktop): unknown command ADShowBanner; ignored."));
+        Assert.Equal(3, _f.Lines.Count);
         Assert.Null(PublisherOverlay.Existing(_f.World));
     }
 

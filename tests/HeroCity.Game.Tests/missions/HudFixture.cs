@@ -45,6 +45,7 @@ internal sealed class HudFixture : IDisposable
         LevelState.Ended = null;
         MApplication.CurrentLevel = 1;
         LevelFlow.SpendStamina = null;
+        LevelFlow.LevelScene = LevelFlow.GameScene;
     }
 
     public void Step(int frames = 1)
@@ -52,11 +53,18 @@ internal sealed class HudFixture : IDisposable
         for (int n = 0; n < frames; n++) World.Step(Dt);
     }
 
-    /// <summary>Step until this much game time has passed (frames of Dt real time each, scaled by the time scale).</summary>
+    /// <summary>
+    /// Step until this much game time has passed (frames of Dt real time each, scaled by the time scale), or
+    /// until the game stops (time scale 0), after which no game time passes.
+    /// </summary>
     public void StepGameSeconds(double seconds)
     {
         double end = World.Time.timeAsDouble + seconds;
-        for (int guard = 0; guard < 100000 && World.Time.timeAsDouble < end - 1e-9; guard++) World.Step(Dt);
+        while (World.Time.timeAsDouble < end - 1e-9)
+        {
+            World.Step(Dt);
+            if (World.Time.timeScale == 0f) return;
+        }
     }
 
     public T? Panel<T>() where T : BasePanel => UIManagerJ.Instance.FindPanel(typeof(T).Name) as T;

@@ -94,7 +94,7 @@ public sealed class LevelEndTests : IDisposable
         var stars = f.Hud.WinPanel!.AddComponent<StarProbe>();
         f.Hud.Complete(true, 3);
         Assert.Equal(3, stars.lit);
-        Assert.Equal("stored", Store.GetString(LevelsProfile.GetLevelId(1, LevelsProfile.StarsCountKey), "") == "3" ? "stored" : Store.GetString(LevelsProfile.GetLevelId(1, LevelsProfile.StarsCountKey), ""));
+        Assert.Equal(3, LevelsProfile.GetLevelInfo(1).StarsCount);
     }
 
     public sealed class StarProbe : Component
@@ -112,12 +112,12 @@ public sealed class LevelEndTests : IDisposable
         Assert.True(UIGame.flagComplete);
         Assert.Equal(0f, _f.World.Time.timeScale);
 
-        // The next level (same process): the HUD's creation resumes time, its first frame clears the flag.
-        GameplayUtils._currentTimeScale = 1f;
+        // The next level (same process): the HUD's creation resumes the scale the last pause saved (the game
+        // controller's first frame then sets 1); its first frame clears the flag.
         var world = new World(9);
         PanelResources.Register();
         var hud = HudBuilder.Build(world);
-        Assert.Equal(1f, world.Time.timeScale);
+        Assert.Equal(UIGame.SlowMotionScale, world.Time.timeScale);
         Assert.True(UIGame.flagComplete);
         world.Step(HudFixture.Dt);
         Assert.False(UIGame.flagComplete);

@@ -208,4 +208,23 @@ public sealed class UIGameTests : IDisposable
         Assert.NotNull(f.Panel<GamePanel>() ?? (UIManagerJ.Instance.ShowPanel(nameof(GamePanel)) as GamePanel));
         Assert.Equal(0, f.World.ErrorCount);
     }
+
+    /// <summary>A hero part that wants the HUD under one of its roles.</summary>
+    public sealed class HudUser : Component
+    {
+        public IHeroHud? uigame;
+    }
+
+    [Fact]
+    public void Hero_parts_with_a_HUD_field_are_linked_to_the_HUD()
+    {
+        // The fixture resets the shared state; this level is a separate, bare one.
+        F();
+        var world = new World(4);
+        PanelResources.Register();
+        var hero = new GameObject(world, "Player") { tag = Tags.player };
+        var user = hero.AddComponent<HudUser>();
+        var hud = HudBuilder.Build(world);
+        Assert.Same(hud, user.uigame);
+    }
 }

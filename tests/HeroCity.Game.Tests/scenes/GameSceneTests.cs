@@ -150,6 +150,26 @@ public class GameSceneTests
     }
 
     [Fact]
+    public void Walkers_can_reach_way_points_across_the_city()
+    {
+        MApplication.CurrentLevel = 1;
+        var w = Load();
+        var wp = w.FindObjectsOfType<GameController>(true).Single().wayPoints;
+        Assert.All(wp, p => Assert.True(NavMesh.SamplePosition(p.position, out _, 1.5f, NavMesh.AllAreas), $"{p.name} is off the walkable surface"));
+        // From one end of the tour to the middle and to the far corner.
+        var path = new NavMeshPath();
+        foreach (int k in new[] { wp.Length / 2, wp.Length - 3 })
+        {
+            Assert.True(NavMesh.CalculatePath(wp[0].position, wp[k].position, NavMesh.AllAreas, path));
+            Assert.Equal(NavMeshPathStatus.Complete, path.status);
+        }
+        // A respawn point on the sidewalk is walkable too.
+        var spot = w.FindObjectsOfType<GameController>(true).Single().respawnPoints[0];
+        Assert.True(NavMesh.SamplePosition(spot.position, out var hit, 1f, NavMesh.AllAreas));
+        Assert.InRange(hit.position.Y, 0f, 0.4f);
+    }
+
+    [Fact]
     public void Same_seed_builds_the_same_city()
     {
         MApplication.CurrentLevel = 1;

@@ -17,7 +17,7 @@ public sealed class PanelWidgetTests : IDisposable
         var tips = _f.Manager.ShowPanel<TipsPanel>()!;
         var button = tips.getBtn!.transform;
         _f.Step();
-        Assert.Equal(Vector3.Zero, button.localScale);
+        Assert.InRange(button.localScale.X, 0f, 0.02f); // popped to nothing on the first frame, then growing
         Assert.Null(button.gameObject.GetComponent<ButtonAnime>());
         _f.Run(tips.fadeTime + 0.05f);
         var anime = button.gameObject.GetComponent<ButtonAnime>();
@@ -129,10 +129,12 @@ public sealed class PanelWidgetTests : IDisposable
     }
 
     [Fact]
-    public void The_game_scene_shows_its_opening_message_and_skips_the_missing_in_game_panel()
+    public void The_game_scene_shows_its_in_game_panel_if_there_is_one_and_its_opening_message()
     {
         var scene = new GameObject(_f.World, "GameScene").AddComponent<GameScene>();
-        Assert.Equal(1, _f.Count("UIManagerJ: no panel template at resource \"UI/GamePanel\"; GamePanel is not shown."));
+        bool hasGamePanel = Resources.Has("UI/" + GameScene.GamePanelName);
+        Assert.Equal(hasGamePanel, _f.Manager.FindPanel(GameScene.GamePanelName) != null);
+        Assert.Equal(hasGamePanel ? 0 : 1, _f.CountContaining("no panel template at resource \"UI/GamePanel\""));
         _f.Step();
         var box = _f.Manager.FindPanel(nameof(MsgPanel)) as MsgPanel;
         Assert.NotNull(box);

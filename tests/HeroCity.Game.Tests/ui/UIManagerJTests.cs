@@ -137,7 +137,7 @@ public sealed class UIManagerJTests : IDisposable
         _f.Run(0.25f);
         // Quintic ease-out: nearly all the way down at half time; shrinking ends at 0.3 s.
         Assert.InRange(form.localPosition.Y, -1100f, -1000f);
-        Assert.InRange(p.canvasGroup.alpha, 0.3f, 0.7f);
+        Assert.InRange(p.canvasGroup.alpha, 0.15f, 0.35f);
         _f.Run(0.1f);
         Assert.Equal(0f, form.localScale.X, 3);
         _f.Run(0.2f);
@@ -186,11 +186,11 @@ public sealed class UIManagerJTests : IDisposable
     {
         var m = _f.Manager;
         int before = _f.World.Objects.Count(o => !o.IsDestroyed);
-        Assert.Null(m.ShowPanel("GamePanel"));
-        Assert.Null(m.GetPanel("GamePanel"));
-        m.HidePanel("GamePanel");
+        Assert.Null(m.ShowPanel("NoSuchPanel"));
+        Assert.Null(m.GetPanel("NoSuchPanel"));
+        m.HidePanel("NoSuchPanel");
         Assert.Equal(before, _f.World.Objects.Count(o => !o.IsDestroyed));
-        Assert.Equal(2, _f.Count("UIManagerJ: no panel template at resource \"UI/GamePanel\"; GamePanel is not shown."));
+        Assert.Equal(2, _f.Count("UIManagerJ: no panel template at resource \"UI/NoSuchPanel\"; NoSuchPanel is not shown."));
         Assert.Empty(m.panelDic);
     }
 

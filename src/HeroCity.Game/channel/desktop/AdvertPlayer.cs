@@ -16,6 +16,9 @@ public sealed class AdvertPlayer : Component
 
     public Text? countdownText;
     public Text? hintText;
+    public Text? badgeText;
+    public Text? headline;
+    public Text? tagline;
     public Image? progressFill;
     public Button? closeButton;
     public CanvasGroup? group;
@@ -42,7 +45,8 @@ public sealed class AdvertPlayer : Component
 
         var badge = UIFactory.Image(t, "AdBadge", null, UIAnchor.TopLeft, new Vector2(28, -26), new Vector2(96, 44), new Color(1f, 0.78f, 0.22f));
         badge.cornerRadius = 12f;
-        UIFactory.Label(badge.transform, "Text", AdShow.AdFanYi("广告", "AD"), UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, 26, TextAnchor.MiddleCenter, new Color(0.12f, 0.09f, 0.02f), outline: false).fontStyle = FontStyle.Bold;
+        ad.badgeText = UIFactory.Label(badge.transform, "Text", "", UIAnchor.Stretch, Vector2.Zero, Vector2.Zero, 26, TextAnchor.MiddleCenter, new Color(0.12f, 0.09f, 0.02f), outline: false);
+        ad.badgeText.fontStyle = FontStyle.Bold;
 
         var pill = UIFactory.Image(t, "Countdown", null, UIAnchor.TopRight, new Vector2(-102, -26), new Vector2(300, 56), new Color(1f, 1f, 1f, 0.12f));
         pill.cornerRadius = 28f;
@@ -57,10 +61,9 @@ public sealed class AdvertPlayer : Component
         posterRim.cornerRadius = 4f;
         var poster = UIFactory.Image(posterRim.transform, "Picture", AdvertPoster.Sprite(), UIAnchor.Center, Vector2.Zero, new Vector2(820, 420));
         poster.raycastTarget = false;
-        var head = UIFactory.Label(poster.transform, "Headline", AdShow.AdFanYi("城市英雄", "HERO CITY"), UIAnchor.Top, new Vector2(0, -56), new Vector2(760, 90), 72, TextAnchor.MiddleCenter, Color.white);
-        head.fontStyle = FontStyle.Bold;
-        UIFactory.Label(poster.transform, "Tagline", AdShow.AdFanYi("驾驶、飞行、战斗，整座城市等你探索！", "Drive, fly and fight across a whole city!"),
-            UIAnchor.Top, new Vector2(0, -150), new Vector2(760, 50), 30, TextAnchor.MiddleCenter, new Color(1f, 0.92f, 0.75f));
+        ad.headline = UIFactory.Label(poster.transform, "Headline", "", UIAnchor.Top, new Vector2(0, -56), new Vector2(760, 90), 72, TextAnchor.MiddleCenter, Color.white);
+        ad.headline.fontStyle = FontStyle.Bold;
+        ad.tagline = UIFactory.Label(poster.transform, "Tagline", "", UIAnchor.Top, new Vector2(0, -150), new Vector2(760, 50), 30, TextAnchor.MiddleCenter, new Color(1f, 0.92f, 0.75f));
 
         var track = UIFactory.Image(t, "Progress", null, UIAnchor.Bottom, new Vector2(0, 92), new Vector2(824, 14), new Color(1f, 1f, 1f, 0.14f));
         track.cornerRadius = 7f;
@@ -84,6 +87,10 @@ public sealed class AdvertPlayer : Component
         _playing = true;
         _shownSeconds = -1;
         gameObject.SetActive(true);
+        // Texts follow the language in force at each showing.
+        if (badgeText != null) badgeText.text = AdShow.AdFanYi("广告", "AD");
+        if (headline != null) headline.text = AdShow.AdFanYi("城市英雄", "HERO CITY");
+        if (tagline != null) tagline.text = AdShow.AdFanYi("驾驶、飞行、战斗，整座城市等你探索！", "Drive, fly and fight across a whole city!");
         if (hintText != null) hintText.text = AdShow.AdFanYi("看完视频即可获得奖励，提前关闭将没有奖励", "Watch to the end for your reward; closing early gives none");
         Refresh();
         if (group != null)
@@ -106,6 +113,14 @@ public sealed class AdvertPlayer : Component
         Refresh();
     }
 
+    protected override void OnDestroy()
+    {
+        // Gone mid-video (its world torn down): the request still hears back, as not watched.
+        if (!_playing) return;
+        _playing = false;
+        AdShow.OnVideoResult(false);
+    }
+
     /// <summary>The close button: the video was not watched to the end.</summary>
     public void Close()
     {
@@ -117,7 +132,6 @@ public sealed class AdvertPlayer : Component
         _playing = false;
         // Closed before reporting: the result handler may ask for another video at once.
         gameObject.SetActive(false);
-        Log.Line("Publisher (desktop): video \"" + rewardTag + "\" " + (watched ? "ran to the end" : "was closed early") + ".");
         AdShow.OnVideoResult(watched);
     }
 

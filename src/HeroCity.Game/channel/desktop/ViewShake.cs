@@ -13,7 +13,7 @@ public sealed class ViewShake : IWorldSystem
     private readonly World _world;
     private float _left, _length, _amplitude, _clock;
     private Transform? _camera;
-    private Vector3 _offset, _shaken;
+    private Vector3 _offset, _home, _shaken;
     private bool _applied;
 
     private ViewShake(World world) => _world = world;
@@ -50,7 +50,8 @@ public sealed class ViewShake : IWorldSystem
         float fade = Math.Clamp(_left / _length, 0f, 1f);
         float a = _amplitude * fade;
         _offset = new Vector3(MathF.Sin(_clock * 83f) * a, MathF.Sin(_clock * 97f + 1.3f) * a, 0f);
-        _camera.localPosition += _offset;
+        _home = _camera.localPosition;
+        _camera.localPosition = _home + _offset;
         _shaken = _camera.localPosition;
         _applied = true;
     }
@@ -67,6 +68,6 @@ public sealed class ViewShake : IWorldSystem
         if (!_applied) return;
         _applied = false;
         // Something else placed the camera since: its placement wins.
-        if (_camera.IsAlive() && _camera!.localPosition == _shaken) _camera.localPosition -= _offset;
+        if (_camera.IsAlive() && _camera!.localPosition == _shaken) _camera.localPosition = _home;
     }
 }

@@ -39,6 +39,25 @@ public static class BuildingMeshes
         if (top - y > 0.05f) PlainBand(mb, fp, y, top, atlas.Plain, tint);
     }
 
+    /// <summary>
+    /// Walls for the far copy: storeys only (the ground floor drawn as one of them), stretched to the wall's
+    /// height, one band per strip of storeys. Seen from beyond a hundred metres it looks the same, at half the faces.
+    /// </summary>
+    public static void FarWalls(MeshBuilder mb, FacadeAtlas atlas, RectXZ fp, float baseY, float height, FacadeStyle style, Color tint)
+    {
+        int floors = Math.Max(1, (int)MathF.Round(height / CityLayout.FloorHeight));
+        float storey = height / floors;
+        var strip = atlas.Floors(style);
+        float y = baseY;
+        while (floors > 0)
+        {
+            int n = Math.Min(floors, FacadeAtlas.FloorsPerStrip);
+            Band(mb, fp, y, y + n * storey, strip with { V1 = strip.Lerp(n / (float)FacadeAtlas.FloorsPerStrip) }, tint);
+            y += n * storey;
+            floors -= n;
+        }
+    }
+
     /// <summary>One quad of gravel (the texture stretches across; at roof distance nobody sees it).</summary>
     public static void Roof(MeshBuilder mb, FacadeAtlas atlas, RectXZ fp, float y, Color color) =>
         SurfaceMeshes.StripAlongX(mb, fp, y, atlas.Gravel, 4f, color);
@@ -79,7 +98,8 @@ public static class BuildingMeshes
     {
         var fp = b.Footprint;
         float top = baseY + b.Height;
-        Walls(mb, atlas, fp, baseY, b.Height, b.Style, GroundStrip(atlas, b), b.Tint);
+        if (detailed) Walls(mb, atlas, fp, baseY, b.Height, b.Style, GroundStrip(atlas, b), b.Tint);
+        else FarWalls(mb, atlas, fp, baseY, b.Height, b.Style, b.Tint);
         var roofColor = Color.Lerp(new Color(0.82f, 0.82f, 0.8f), b.Tint, 0.25f);
         Roof(mb, atlas, fp, top, roofColor);
         if (!detailed) return;

@@ -3,11 +3,6 @@ using HeroCity.Engine;
 
 namespace HeroCity.Game;
 
-/// <summary>Looks of a generated humanoid: proportions and the colours of its clothes.</summary>
-public sealed record FigureStyle(
-    string Name, float Scale, float Bulk, Color Skin, Color Top, Color Sleeves, Color Bottom, Color Shoes,
-    Color? Hair = null, Color? Hood = null, Color? Visor = null, Color? Accent = null, bool BareArms = false);
-
 /// <summary>
 /// Jointed figures built from rounded parts, one mesh per joint (named as the animation rig expects), so
 /// clips can move the limbs later. Meshes are made once per style and shared by every copy.
@@ -42,7 +37,7 @@ public static class FigureMeshes
     {
         float k = s.Scale, w = s.Bulk;
         var pending = new Dictionary<GameObject, (string name, List<(Matrix4x4 m, Action<MeshBuilder> a)> parts)>();
-        void Part(GameObject joint, FigureStyle st, string part, Material mat, Vector2 uv, Action<MeshBuilder> build, GameObject? into = null)
+        void Part(GameObject joint, string part, Action<MeshBuilder> build, GameObject? into = null)
         {
             var owner = into ?? joint;
             // Parts drawn by an ancestor are placed relative to it at the pose the figure is built in.
@@ -51,14 +46,14 @@ public static class FigureMeshes
             entry.parts.Add((rel, build));
         }
         var hips = Joint(world, parent, RigJoint.Hips, new Vector3(0, 0.98f * k, 0));
-        Part(hips, s, "hips", material, plain, mb =>
+        Part(hips, "hips", mb =>
         {
             mb.Box(new Vector3(-0.17f * w, -0.1f, -0.11f * w), new Vector3(0.17f * w, 0.1f, 0.11f * w), s.Bottom, plain);
             if (s.Accent is { } a) mb.Box(new Vector3(-0.175f * w, 0.05f, -0.115f * w), new Vector3(0.175f * w, 0.1f, 0.115f * w), a, plain);
         });
         var spine = Joint(world, hips.transform, RigJoint.Spine, new Vector3(0, 0.1f * k, 0));
         var chest = Joint(world, spine.transform, RigJoint.Chest, new Vector3(0, 0.2f * k, 0));
-        Part(chest, s, "chest", material, plain, mb =>
+        Part(chest, "chest", mb =>
         {
             mb.Box(new Vector3(-0.17f * w, -0.22f * k, -0.12f * w), new Vector3(0.17f * w, 0.05f * k, 0.12f * w), s.Top, plain);
             mb.Box(new Vector3(-0.21f * w, 0.02f * k, -0.13f * w), new Vector3(0.21f * w, 0.24f * k, 0.13f * w), s.Top, plain);
@@ -77,7 +72,7 @@ public static class FigureMeshes
         });
         var neck = Joint(world, chest.transform, RigJoint.Neck, new Vector3(0, 0.27f * k, 0));
         var head = Joint(world, neck.transform, RigJoint.Head, new Vector3(0, 0.08f * k, 0));
-        Part(head, s, "head", material, plain, into: compact ? chest : null, build: mb =>
+        Part(head, "head", into: compact ? chest : null, build: mb =>
         {
             mb.Cylinder(new Vector3(0, -0.1f * k, 0), 0.05f * w, 0.05f * w, 0.1f * k, 6, s.Visor != null ? s.Top : s.Skin, plain, caps: false);
             var c = new Vector3(0, 0.1f * k, 0);
@@ -104,32 +99,32 @@ public static class FigureMeshes
         {
             string sideName = side < 0 ? "left" : "right";
             var upper = Joint(world, chest.transform, side < 0 ? RigJoint.LeftUpperArm : RigJoint.RightUpperArm, new Vector3(side * 0.25f * w, 0.2f * k, 0));
-            Part(upper, s, sideName + "UpperArm", material, plain, mb =>
+            Part(upper, sideName + "UpperArm", mb =>
             {
                 mb.Sphere(Vector3.Zero, new Vector3(0.07f * w), 8, 6, s.Top, plain);
                 mb.Cylinder(new Vector3(0, -0.29f * k, 0), 0.055f * w, 0.065f * w, 0.29f * k, 8, s.Sleeves, plain, caps: false);
             });
             var lower = Joint(world, upper.transform, side < 0 ? RigJoint.LeftLowerArm : RigJoint.RightLowerArm, new Vector3(0, -0.29f * k, 0));
-            Part(lower, s, sideName + "LowerArm", material, plain, into: compact ? upper : null, build: mb =>
+            Part(lower, sideName + "LowerArm", into: compact ? upper : null, build: mb =>
             {
                 mb.Sphere(Vector3.Zero, new Vector3(0.055f * w), 8, 6, s.Sleeves, plain);
                 mb.Cylinder(new Vector3(0, -0.25f * k, 0), 0.045f * w, 0.055f * w, 0.25f * k, 8, s.BareArms ? s.Skin : s.Sleeves, plain, caps: false);
             });
             var hand = Joint(world, lower.transform, side < 0 ? RigJoint.LeftHand : RigJoint.RightHand, new Vector3(0, -0.26f * k, 0));
-            Part(hand, s, sideName + "Hand", material, plain, into: compact ? upper : lower, build: mb =>
+            Part(hand, sideName + "Hand", into: compact ? upper : lower, build: mb =>
                 mb.Sphere(new Vector3(0, -0.04f * k, 0), new Vector3(0.045f, 0.06f, 0.035f) * w, 8, 6, s.Visor != null && s.Accent is { } g ? g : s.Skin, plain));
 
             var thigh = Joint(world, hips.transform, side < 0 ? RigJoint.LeftUpperLeg : RigJoint.RightUpperLeg, new Vector3(side * 0.095f * w, -0.05f * k, 0));
-            Part(thigh, s, sideName + "UpperLeg", material, plain, mb =>
+            Part(thigh, sideName + "UpperLeg", mb =>
                 mb.Cylinder(new Vector3(0, -0.44f * k, 0), 0.065f * w, 0.085f * w, 0.44f * k, 8, s.Bottom, plain, caps: true));
             var shin = Joint(world, thigh.transform, side < 0 ? RigJoint.LeftLowerLeg : RigJoint.RightLowerLeg, new Vector3(0, -0.44f * k, 0));
-            Part(shin, s, sideName + "LowerLeg", material, plain, into: compact ? thigh : null, build: mb =>
+            Part(shin, sideName + "LowerLeg", into: compact ? thigh : null, build: mb =>
             {
                 mb.Sphere(Vector3.Zero, new Vector3(0.066f * w), 8, 6, s.Bottom, plain);
                 mb.Cylinder(new Vector3(0, -0.42f * k, 0), 0.05f * w, 0.065f * w, 0.42f * k, 8, s.Bottom, plain, caps: false);
             });
             var foot = Joint(world, shin.transform, side < 0 ? RigJoint.LeftFoot : RigJoint.RightFoot, new Vector3(0, -0.44f * k, 0));
-            Part(foot, s, sideName + "Foot", material, plain, into: compact ? thigh : shin, build: mb =>
+            Part(foot, sideName + "Foot", into: compact ? thigh : shin, build: mb =>
                 mb.Box(new Vector3(-0.055f * w, -0.06f * k, -0.08f), new Vector3(0.055f * w, 0.07f * k, 0.17f * k), s.Shoes, plain));
         }
         Finish(pending, s, material, compact);

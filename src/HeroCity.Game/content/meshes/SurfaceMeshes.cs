@@ -46,7 +46,7 @@ public static class SurfaceMeshes
     /// A sidewalk ring between outer and inner rectangles at height y with its kerb face down to 0: four
     /// trapezoids whose strip has the kerb stone (v = 0) on the road side.
     /// </summary>
-    public static void SidewalkRing(MeshBuilder mb, RectXZ outer, RectXZ inner, float y, AtlasStrip paving, Vector2 plain, Color kerbColor)
+    public static void SidewalkRing(MeshBuilder mb, RectXZ outer, RectXZ inner, float y, AtlasStrip paving, Vector2 plain, Color kerbColor, bool kerbFaces = true)
     {
         const float tile = 2f;
         var o00 = new Vector3(outer.MinX, y, outer.MinZ);
@@ -66,6 +66,7 @@ public static class SurfaceMeshes
         // East.
         mb.Quad(o10, i10, i11, o11, Vector3.UnitY, paving.At(o10.Z / tile, 0), paving.At(i10.Z / tile, 1), paving.At(i11.Z / tile, 1), paving.At(o11.Z / tile, 0), Color.white);
 
+        if (!kerbFaces) return;
         // Kerb faces.
         var d = new Vector3(0, -y, 0);
         mb.Quad(o00 + d, o00, o10, o10 + d, -Vector3.UnitZ, plain, kerbColor);

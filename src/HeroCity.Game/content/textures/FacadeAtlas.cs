@@ -78,7 +78,7 @@ public sealed class FacadeAtlas
     private static readonly Color GlassLow = new(0.2f, 0.27f, 0.36f);
     private static readonly Color GlassHigh = new(0.5f, 0.62f, 0.74f);
 
-    private void Window(int x0, int y0, int x1, int y1, int mullions, Random rng)
+    private void Window(int x0, int y0, int x1, int y1, int mullions)
     {
         Canvas.Fill(x0 - 2, y0 - 2, x1 + 2, y1 + 2, Frame);
         // Sky reflection: lighter at the top, with a diagonal glint.
@@ -94,7 +94,6 @@ public sealed class FacadeAtlas
             int x = x0 + (x1 - x0) * m / (mullions + 1);
             Canvas.Fill(x - 1, y0, x + 1, y1, Frame);
         }
-        _ = rng;
     }
 
     private void DrawFloor(FacadeStyle style, int y, Random rng)
@@ -104,17 +103,17 @@ public sealed class FacadeAtlas
         switch (style)
         {
             case FacadeStyle.Residential:
-                Window(18, y + 20, 46, y + 50, 1, rng);
+                Window(18, y + 20, 46, y + 50, 1);
                 Canvas.Fill(15, y + 14, 49, y + 18, Sill);
                 Canvas.Fill(15, y + 17, 49, y + 18, new Color(0.75f, 0.75f, 0.75f));
                 break;
             case FacadeStyle.Office:
                 Canvas.Fill(0, y, Width, y + 12, new Color(0.86f, 0.86f, 0.86f));
-                Window(3, y + 16, 61, y + 54, 1, rng);
+                Window(3, y + 16, 61, y + 54, 1);
                 break;
             case FacadeStyle.GlassTower:
                 Canvas.Fill(0, y, Width, y + 5, new Color(0.7f, 0.72f, 0.75f));
-                Window(2, y + 7, 62, y + 62, 1, rng);
+                Window(2, y + 7, 62, y + 62, 1);
                 break;
             case FacadeStyle.Brick:
                 for (int r = 0; r < Cell; r += 6)
@@ -124,12 +123,12 @@ public sealed class FacadeAtlas
                     for (int x = off; x < Width; x += 16) Canvas.Fill(x, y + r, x + 1, y + r + 6, new Color(0.8f, 0.8f, 0.78f));
                 }
                 Canvas.Fill(19, y + 12, 45, y + 16, Sill);
-                Window(22, y + 17, 42, y + 50, 0, rng);
+                Window(22, y + 17, 42, y + 50, 0);
                 Canvas.Fill(19, y + 52, 45, y + 56, Sill);
                 break;
             case FacadeStyle.Bands:
                 Canvas.Fill(0, y, Width, y + 18, new Color(0.9f, 0.9f, 0.9f));
-                Window(1, y + 22, 63, y + 48, 3, rng);
+                Window(1, y + 22, 63, y + 48, 3);
                 break;
         }
     }
@@ -138,7 +137,7 @@ public sealed class FacadeAtlas
     {
         Canvas.Fill(0, y, Width, y + Cell, Wall);
         Canvas.Fill(0, y, Width, y + 4, new Color(0.45f, 0.45f, 0.45f));
-        Window(4, y + 6, 60, y + 42, 1, rng);
+        Window(4, y + 6, 60, y + 42, 1);
         // Sign board above the window: dark so the building colour shows as lettering-free panel.
         Canvas.Fill(2, y + 47, 62, y + 59, new Color(0.55f, 0.55f, 0.58f));
         Canvas.Fill(2, y + 46, 62, y + 47, Frame);
@@ -148,7 +147,7 @@ public sealed class FacadeAtlas
     private void DrawLobby(int y, Random rng)
     {
         Canvas.Fill(0, y, Width, y + Cell, new Color(0.85f, 0.85f, 0.85f));
-        Window(2, y + 3, 62, y + 52, 3, rng);
+        Window(2, y + 3, 62, y + 52, 3);
         Canvas.Fill(0, y + 55, Width, y + 64, new Color(0.7f, 0.7f, 0.72f));
     }
 
@@ -157,7 +156,7 @@ public sealed class FacadeAtlas
         Canvas.Fill(0, y, Width, y + Cell, Wall);
         Canvas.Fill(0, y, Width, y + 14, new Color(0.72f, 0.7f, 0.68f));
         Canvas.Grain(0, y, Width, y + Cell, rng, 0.04f);
-        Window(16, y + 22, 48, y + 50, 1, rng);
+        Window(16, y + 22, 48, y + 50, 1);
         Canvas.Fill(13, y + 18, 51, y + 21, Sill);
     }
 

@@ -13,18 +13,17 @@ public static class HudBuilder
     public const string HudName = "HUD";
     public const int SortingOrder = 0;
 
-    /// <summary>
-    /// Builds the on-foot control set under the given parent and returns its objects (the control set
-    /// builder of the touch controls). Null: the HUD has no on-foot controls of its own.
-    /// </summary>
-    public static Func<Transform, GameObject?, GameObject[]>? FootControls { get; set; }
+    /// <summary>Builds the on-foot control set under the given parent and returns its objects.</summary>
+    public static Func<Transform, GameObject?, GameObject[]> FootControls { get; set; } = ControlsBuilder.FootControls;
+
+    private static bool _pauseHooked;
 
     /// <summary>The HUD, linked to <paramref name="hero"/> (found by the tag "Player" when null).</summary>
     public static UIGame Build(World world, GameObject? hero = null)
     {
         HudResources.Register();
         EnsureLanguage(world);
-        hero ??= world.FindWithTag(Tags.player);
+        hero ??= FindTagged(world, Tags.player);
 
         var canvas = UIFactory.Canvas(world, HudName, UIFactory.DefaultReference, 0.5f, SortingOrder);
         var root = canvas.transform;
@@ -42,6 +41,8 @@ public static class HudBuilder
         var controls = UIFactory.Element(root, "Controls");
         controls.StretchToParent();
         BuildControlSets(ui, controls.transform, hero);
+        ControlsBuilder.BuildDesktop(root, hero);
+        HookPause();
 
         StatusCorner.Build(ui, root);
         BuildLevelInfo(ui, root);
@@ -61,7 +62,7 @@ public static class HudBuilder
 
     private static void Link(World world, UIGame ui, GameObject? hero)
     {
-        var gc = world.FindWithTag(Tags.gameController)?.GetComponent<GameController>() ?? world.FindObjectOfType<GameController>(true);
+        var gc = FindTagged(world, Tags.gameController)?.GetComponent<GameController>() ?? world.FindObjectOfType<GameController>(true);
         if (gc != null) gc.uigame = ui;
         else Log.Line("HudBuilder: no game controller yet; it finds no money display.");
         if (hero == null)
@@ -90,10 +91,15 @@ public static class HudBuilder
     {
         var foot = UIFactory.Element(parent, "FootControls");
         foot.StretchToParent();
-        var footSet = FootControls?.Invoke(foot.transform, hero);
+        var footSet = FootControls(foot.transform, hero);
         ui.arrayBtns = footSet is { Length: > 0 } ? footSet : [foot.gameObject];
 
-        ui.carArrayBtns = [VehicleControlSets.Car(parent, hero)];
+        var car = VehicleControlSets.Car(parent, hero);
+        var driving = ControlsBuilder.BuildCarWidgets(car.transform).carArrayBtns;
+        var carSet = new GameObject?[driving.Length + 1];
+        carSet[0] = car;
+        for (int i = 0; i < driving.Length; i++) carSet[i + 1] = driving[i];
+        ui.carArrayBtns = carSet;
         ui.tankArrayBtns = [VehicleControlSets.Tank(parent, hero)];
         ui.copterArrayBtns = [VehicleControlSets.Copter(parent, hero)];
         ui.ShipArrayBtns = [VehicleControlSets.Ship(parent, hero)];
@@ -112,10 +118,8 @@ public static class HudBuilder
 
     private static void BuildSitButton(UIGame ui, Transform root, GameObject? hero)
     {
-        var b = HudStyle.IconButton(root, "SitCarButton", UIAnchor.Right, new Vector2(-40, 60), 112, "CarDoor");
-        UIFactory.Label(b.transform, "Text", "", UIAnchor.Bottom, new Vector2(0, -30), new Vector2(160, 28), 20);
-        var label = b.GetComponentInChildren<Text>(true)!;
-        Follow(label, "上车", "Get in");
+        var b = ControlsBuilder.RoundButton(root, "SitCarButton", "CarDoor", "上车", "Get in", new Vector2(1, 0), new Vector2(-610, 150), 112);
+        Caption(b, "上车", "Get in");
         b.onClick.AddListener(() => Tell(hero, "carSit"));
         ui.sitCarButton = b.gameObject;
         b.gameObject.SetActive(false);
@@ -137,18 +141,18 @@ public static class HudBuilder
 
     private static LevelUpBanner BuildBanner(Transform root)
     {
-        var rim = UIFactory.Image(root, "LevelUpBanner", null, UIAnchor.Center, new Vector2(0, 150), new Vector2(600, 140), new Color(1f, 0.8f, 0.25f, 0.9f));
+        var rim = UIFactory.Image(root, "LevelUpBanner", null, UIAnchor.Center, new Vector2(0, 80), new Vector2(540, 124), new Color(1f, 0.8f, 0.25f, 0.9f));
         rim.cornerRadius = 30;
         rim.raycastTarget = false;
-        var back = UIFactory.Image(rim.transform, "Back", null, UIAnchor.Center, Vector2.Zero, new Vector2(592, 132), new Color(0.1f, 0.08f, 0.04f, 0.9f));
+        var back = UIFactory.Image(rim.transform, "Back", null, UIAnchor.Center, Vector2.Zero, new Vector2(532, 116), new Color(0.1f, 0.08f, 0.04f, 0.9f));
         back.cornerRadius = 27;
         back.raycastTarget = false;
         var banner = rim.gameObject.AddComponent<LevelUpBanner>();
         banner.group = rim.gameObject.AddComponent<CanvasGroup>();
         banner.group.blocksRaycasts = false;
-        banner.title = UIFactory.Label(rim.transform, "Title", "", UIAnchor.Top, new Vector2(0, -10), new Vector2(560, 72), 54, TextAnchor.MiddleCenter, HudStyle.Gold);
+        banner.title = UIFactory.Label(rim.transform, "Title", "", UIAnchor.Top, new Vector2(0, -8), new Vector2(500, 64), 48, TextAnchor.MiddleCenter, HudStyle.Gold);
         banner.title.fontStyle = FontStyle.Bold;
-        banner.detail = UIFactory.Label(rim.transform, "Detail", "", UIAnchor.Bottom, new Vector2(0, 14), new Vector2(560, 40), 26, TextAnchor.MiddleCenter, Color.white);
+        banner.detail = UIFactory.Label(rim.transform, "Detail", "", UIAnchor.Bottom, new Vector2(0, 12), new Vector2(500, 36), 24, TextAnchor.MiddleCenter, Color.white);
         rim.gameObject.SetActive(false);
         return banner;
     }
@@ -164,7 +168,36 @@ public static class HudBuilder
         return go;
     }
 
+    /// <summary>Esc (and the gamepad's Start) open and close the pause screen while a HUD is up.</summary>
+    private static void HookPause()
+    {
+        if (_pauseHooked) return;
+        _pauseHooked = true;
+        DesktopControls.PauseRequested += OnPauseRequested;
+    }
+
+    private static void OnPauseRequested()
+    {
+        if (!World.HasCurrent || World.Current.FindObjectOfType<UIGame>() == null) return;
+        PausePanel.Toggle();
+    }
+
     // ---------------------------------------------------------------- helpers
+
+    /// <summary>The first object with the tag, also while a scene is still being built (its objects not yet awake).</summary>
+    public static GameObject? FindTagged(World world, string tag)
+    {
+        foreach (var o in world.Objects)
+            if (!o.IsDestroyed && o.tag == tag) return o;
+        return null;
+    }
+
+    /// <summary>A small caption under a round button.</summary>
+    internal static void Caption(Button b, string ch, string en)
+    {
+        var label = UIFactory.Label(b.transform, "Caption", "", UIAnchor.Bottom, new Vector2(0, -30), new Vector2(200, 28), 20);
+        Follow(label, ch, en);
+    }
 
     /// <summary>Call a hero operation by name (the bindings of the HUD's buttons).</summary>
     internal static void Tell(GameObject? hero, string operation)

@@ -16,8 +16,8 @@ internal static class SkillPanel
         var controller = screen.gameObject.AddComponent<LevelUpPanelController>();
         controller.playerStatController = hero?.GetComponent<PlayerStatController>();
 
-        PanelBuilder.Localized(c, "PointsCaption", "技能点", "Skill points", UIAnchor.Top, new Vector2(-40, -100), new Vector2(240, 40), 26, TextAnchor.MiddleRight);
-        controller.SkillPointLabel = UIFactory.Label(c, "SkillPoints", "0", UIAnchor.Top, new Vector2(110, -100), new Vector2(80, 40), 32, TextAnchor.MiddleLeft, PanelBuilder.TitleColor);
+        PanelBuilder.Localized(c, "PointsCaption", "技能点", "Skill points", UIAnchor.Top, new Vector2(-60, -100), new Vector2(220, 40), 26, TextAnchor.MiddleRight);
+        controller.SkillPointLabel = UIFactory.Label(c, "SkillPoints", "0", UIAnchor.Top, new Vector2(100, -100), new Vector2(80, 40), 32, TextAnchor.MiddleLeft, PanelBuilder.TitleColor);
         controller.SkillPointLabel.fontStyle = FontStyle.Bold;
 
         (string ch, string en, Action up)[] rows =

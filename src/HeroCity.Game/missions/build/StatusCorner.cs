@@ -44,22 +44,21 @@ internal static class StatusCorner
         var exp = UIFactory.Slider(corner, "ExpBar", UIAnchor.TopLeft, new Vector2(118, -112), new Vector2(BarWidth - 68, 16), HudStyle.BarBack, HudStyle.ExpFill, handle: false);
         exp.value = 0f;
         ui.ExpBar = exp;
-        ui.ExpText = UIFactory.Label(corner, "ExpText", "0/10", UIAnchor.TopLeft, new Vector2(BarWidth + 58, -104), new Vector2(100, 32), 18, TextAnchor.MiddleLeft, HudStyle.Muted);
+        ui.ExpText = UIFactory.Label(corner, "ExpText", "0/10", UIAnchor.TopLeft, new Vector2(BarWidth + 66, -104), new Vector2(100, 32), 18, TextAnchor.MiddleLeft, HudStyle.Muted);
     }
 
-    /// <summary>The pale strip between the bar's back and its fill.</summary>
+    /// <summary>The pale strip between the bar's back and its fill, rounded like the fill.</summary>
     private static HealthBarTrail Trail(Slider bar)
     {
-        var t = bar.transform;
-        var img = UIFactory.Panel(t, "Trail", HudStyle.HealthTrail);
-        img.type = ImageType.Filled;
-        img.fillMethod = FillMethod.Horizontal;
-        img.fillAmount = 1f;
+        var area = UIFactory.Element(bar.transform, "TrailArea");
+        area.StretchToParent();
+        var img = UIFactory.Panel(area.transform, "Trail", HudStyle.HealthTrail);
+        img.cornerRadius = 15f;
         img.raycastTarget = false;
         // Right after the background, so the fill draws over it.
-        img.transform.SetSiblingIndex(1);
+        area.transform.SetSiblingIndex(1);
         var trail = bar.gameObject.AddComponent<HealthBarTrail>();
-        trail.image = img;
+        trail.strip = img.rectTransform;
         return trail;
     }
 }

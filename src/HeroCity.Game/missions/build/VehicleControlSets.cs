@@ -29,11 +29,10 @@ internal static class VehicleControlSets
     {
         var group = UIFactory.Element(parent, name);
         group.StretchToParent();
-        var exit = HudStyle.IconButton(group.transform, name + "Exit", UIAnchor.BottomRight, new Vector2(-40, 40), 112, "CarDoor");
-        var label = UIFactory.Label(exit.transform, "Text", "", UIAnchor.Bottom, new Vector2(0, -30), new Vector2(200, 28), 20);
-        HudBuilder.Follow(label, exitCh, exitEn);
+        var exit = ControlsBuilder.RoundButton(group.transform, name + "Exit", "CarDoor", exitCh, exitEn, new Vector2(1, 0), new Vector2(-100, 120), 112);
+        HudBuilder.Caption(exit, exitCh, exitEn);
         exit.onClick.AddListener(() => HudBuilder.Tell(hero, exitOperation));
-        var hint = UIFactory.Label(group.transform, "Hint", "", UIAnchor.Bottom, new Vector2(0, 20), new Vector2(600, 30), 20, TextAnchor.MiddleCenter, HudStyle.Muted);
+        var hint = UIFactory.Label(group.transform, "Hint", "", UIAnchor.Bottom, new Vector2(0, 24), new Vector2(640, 30), 20, TextAnchor.MiddleCenter, HudStyle.Muted);
         HudBuilder.Follow(hint, hintCh, hintEn);
         group.gameObject.SetActive(false);
         return group.gameObject;

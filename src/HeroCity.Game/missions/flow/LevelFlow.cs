@@ -19,6 +19,9 @@ public static class LevelFlow
     /// </summary>
     public static Func<bool>? SpendStamina { get; set; }
 
+    /// <summary>The scene a level is played in (tests point it elsewhere).</summary>
+    public static string LevelScene { get; set; } = GameScene;
+
     /// <summary>Panels that belong to one level and must not outlive it on the kept canvas.</summary>
     private static readonly string[] LevelPanels = ["PausePanel", "GamePanel", "MsgPanel", "OutcomePanel", "WinPanel", "LostPanel", "BrawnPanel"];
 
@@ -67,6 +70,6 @@ public static class LevelFlow
             manager.panelDic.Remove(name);
             GameObject.Destroy(panel.gameObject);
         }
-        SceneManager.LoadScene(GameScene);
+        SceneManager.LoadScene(LevelScene);
     }
 }

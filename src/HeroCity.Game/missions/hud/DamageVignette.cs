@@ -6,9 +6,9 @@ namespace HeroCity.Game;
 public sealed class DamageVignette : Component
 {
     public Image? image;
-    public float minAlpha = 0.45f;
-    public float maxAlpha = 0.9f;
-    public float fadeSeconds = 0.7f;
+    public float minAlpha = 0.35f;
+    public float maxAlpha = 0.75f;
+    public float fadeSeconds = 0.6f;
 
     /// <summary>Times it flashed (tests, tools).</summary>
     public int flashCount { get; private set; }
@@ -19,14 +19,14 @@ public sealed class DamageVignette : Component
         var img = image;
         if (img == null || img.IsDestroyed) return;
         flashCount++;
-        float a = Math.Clamp(minAlpha + lostFraction * 2f, minAlpha, maxAlpha);
+        float a = Math.Clamp(minAlpha + lostFraction * 1.5f, minAlpha, maxAlpha);
         img.KillTweens();
         img.color = img.color.WithAlpha(a);
-        img.FadeTo(0f, fadeSeconds).SetEase(Ease.InQuad).SetUpdate(true);
+        img.FadeTo(0f, fadeSeconds).SetEase(Ease.OutQuad).SetUpdate(true);
     }
 
-    /// <summary>A red frame, clear in the middle, as a stretchable picture.</summary>
-    public static Sprite MakeSprite(int width = 128, int height = 72)
+    /// <summary>A red frame, clear in the middle, as a stretchable picture (square: some drivers pad other sizes).</summary>
+    public static Sprite MakeSprite(int width = 128, int height = 128)
     {
         var tex = new Texture2D(width, height) { name = "DamageVignette", wrapMode = TextureWrapMode.Clamp };
         var px = new Color[width * height];
@@ -38,7 +38,7 @@ public sealed class DamageVignette : Component
                 float u = Math.Abs((x + 0.5f) / width * 2f - 1f);
                 // Rounded-rectangle distance from the middle: 0 inside, rising to 1 at the very edge.
                 float d = MathF.Pow(MathF.Pow(u, 6f) + MathF.Pow(v, 6f), 1f / 6f);
-                float t = Math.Clamp((d - 0.72f) / 0.28f, 0f, 1f);
+                float t = Math.Clamp((d - 0.82f) / 0.18f, 0f, 1f);
                 px[y * width + x] = new Color(1f, 0.05f, 0.05f, t * t * (3f - 2f * t));
             }
         }

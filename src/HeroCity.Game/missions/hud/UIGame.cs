@@ -262,6 +262,8 @@ public class UIGame : Component, IMoneyDisplay, IHeroHud
     public void LevelUp()
     {
         GameplayUtils.PauseGame();
+        // The banner would show through the panel.
+        if (levelUpBanner != null && !levelUpBanner.IsDestroyed) levelUpBanner.gameObject.SetActive(false);
         SetOne(levelUpPanel, true);
     }
 

@@ -1,0 +1,23 @@
+using HeroCity.Engine;
+
+namespace HeroCity.Game;
+
+/// <summary>The generated control sprites ("Sprites/Jump"…), registered on first need; null for a name the library lacks.</summary>
+public static class ControlIcons
+{
+    public const string Folder = "Sprites/";
+
+    public static Sprite? Load(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        string path = Folder + name;
+        if (!Resources.Has(path) && IsGenerated(name)) SpriteLibrary.Register();
+        return Resources.Load<Sprite>(path);
+    }
+
+    private static bool IsGenerated(string name)
+    {
+        foreach (var n in SpriteLibrary.Names) if (n == name) return true;
+        return false;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using HeroCity.Engine;
+
+namespace HeroCity.Game.Tests.controls;
+
+/// <summary>Stands in for the vehicle seat, found by its type name.</summary>
+public sealed class carSitController : Component
+{
+    public int type;
+    public bool playerInCar;
+}
+
+public sealed class AntiBlockSystemTests
+{
+    private static (GameObject car, Rigidbody body, carSitController seat) Vehicle(ControlsFixture f)
+    {
+        var car = new GameObject(f.World, "Car");
+        car.transform.rotation = Mathx.Euler(0, 90, 0); // facing +x
+        var body = car.AddComponent<Rigidbody>();
+        body.mass = 2f;
+        body.useGravity = false;
+        var box = car.AddComponent<BoxCollider>();
+        var seat = car.AddComponent<carSitController>();
+        var abs = car.AddComponent<AntiBlockSystem>();
+        abs.impulseStr = 1f;
+        return (car, body, seat);
+    }
+
+    [Theory]
+    [InlineData(0, "CarVertical", 0.3f, 1f)]
+    [InlineData(0, "CarVertical", 0f, 1f)]
+    [InlineData(0, "CarVertical", -0.1f, -1f)]
+    [InlineData(1, "Vertical1", -1f, -1f)]
+    [InlineData(1, "CarVertical", -1f, 1f)] // a tank listens to its own throttle
+    public void The_push_goes_along_the_facing_with_the_sign_of_the_pedal_axis(int kind, string axis, float value, float sign)
+    {
+        using var f = new ControlsFixture();
+        var (_, body, seat) = Vehicle(f);
+        seat.type = kind;
+        seat.playerInCar = true;
+        f.Axes.Set(axis, value);
+        f.World.Step(0.02f); // starts
+        f.World.Step(0.02f); // pushed in the frame, applied in the next step
+        f.World.Step(0.02f);
+        Assert.True(MathF.Sign(body.velocity.X) == (int)sign, "velocity " + body.velocity);
+        Assert.Equal(0f, body.velocity.Z, 3);
+    }
+
+    [Fact]
+    public void Without_the_player_inside_there_is_no_push()
+    {
+        using var f = new ControlsFixture();
+        var (_, body, _) = Vehicle(f);
+        f.Axes.Set("CarVertical", 1f);
+        for (int i = 0; i < 5; i++) f.World.Step(0.02f);
+        Assert.Equal(Vector3.Zero, body.velocity);
+    }
+
+    [Fact]
+    public void A_vehicle_without_a_seat_is_reported_once_and_left_alone()
+    {
+        using var f = new ControlsFixture();
+        var car = new GameObject(f.World, "Prop");
+        car.AddComponent<Rigidbody>();
+        car.AddComponent<AntiBlockSystem>();
+        for (int i = 0; i < 5; i++) f.World.Step(0.02f);
+        Assert.Single(f.LogLines, l => l.StartsWith("AntiBlockSystem on Prop", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,123 @@
+using HeroCity.Engine;
+
+namespace HeroCity.Game.Tests.missions;
+
+public sealed class PauseFlowTests : IDisposable
+{
+    private readonly HudFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void The_pause_button_freezes_the_world_and_resume_brings_it_back_where_it_was()
+    {
+        var f = _f;
+        UIManagerJ.Instance.ShowPanel(nameof(GamePanel));
+        f.Step(2);
+        var game = f.Panel<GamePanel>()!;
+        var hero = f.Hero.transform;
+        hero.position = new System.Numerics.Vector3(1, 2, 3);
+        double before = f.World.Time.timeAsDouble;
+
+        game.pauseBtn!.onClick.Invoke();
+        var pause = f.Panel<PausePanel>();
+        Assert.NotNull(pause);
+        Assert.Equal(0f, f.World.Time.timeScale);
+        Assert.True(PausePanel.IsShown);
+        f.Step(30);
+        Assert.Equal(before, f.World.Time.timeAsDouble);
+        // The panel pops in on real time although the world stands still.
+        Assert.Equal(1f, pause!.canvasGroup!.alpha, 2);
+
+        f.Step();
+        pause.resumeBtn!.onClick.Invoke();
+        Assert.Equal(1f, f.World.Time.timeScale);
+        Assert.False(PausePanel.IsShown);
+        f.Step(60);
+        Assert.Null(f.Panel<PausePanel>());
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), hero.position);
+        Assert.Equal(0, f.World.ErrorCount);
+    }
+
+    [Fact]
+    public void Escape_toggles_the_pause_and_does_nothing_once_the_level_is_over()
+    {
+        var f = _f;
+        f.Step();
+        PausePanel.Toggle();
+        Assert.Equal(0f, f.World.Time.timeScale);
+        PausePanel.Toggle();
+        Assert.Equal(1f, f.World.Time.timeScale);
+        f.Step(60);
+
+        f.Hud.Loose();
+        PausePanel.Toggle();
+        Assert.Null(f.Panel<PausePanel>());
+        Assert.Equal(UIGame.SlowMotionScale, f.World.Time.timeScale);
+    }
+
+    [Fact]
+    public void Restart_without_stamina_shows_the_stamina_panel_and_stays()
+    {
+        var f = _f;
+        f.Step();
+        PausePanel.Open();
+        LevelFlow.SpendStamina = () => false;
+        Assert.False(LevelFlow.Restart());
+        Assert.Equal(1f, f.World.Time.timeScale);
+        f.Step();
+        Assert.Equal("", f.World.SceneName);
+    }
+
+    [Fact]
+    public void Restart_and_home_reload_the_same_level_while_there_is_no_menu()
+    {
+        var f = _f;
+        int built = 0;
+        const string scene = "HudReloadTestScene";
+        SceneManager.Register(scene, w => { built++; new GameObject(w, "Marker"); });
+        LevelFlow.LevelScene = scene;
+        try
+        {
+            MApplication.CurrentLevel = 4;
+            f.Step();
+            PausePanel.Open();
+            f.Step();
+            Assert.NotNull(f.Panel<PausePanel>());
+            f.Panel<PausePanel>()!.homeBtn!.onClick.Invoke();
+            Assert.Equal(1f, f.World.Time.timeScale);
+            f.Step(2);
+            Assert.Equal(1, built);
+            Assert.Equal(scene, f.World.SceneName);
+            Assert.Equal(4, MApplication.CurrentLevel);
+            // The level's panels went with it; the kept canvas holds none of them.
+            Assert.Null(f.Panel<PausePanel>());
+            Assert.Contains(f.Log, l => l.Contains("no main menu yet", StringComparison.Ordinal));
+
+            Assert.True(LevelFlow.Restart());
+            f.Step(2);
+            Assert.Equal(2, built);
+        }
+        finally
+        {
+            LevelFlow.LevelScene = LevelFlow.GameScene;
+        }
+    }
+
+    [Fact]
+    public void The_placeholder_outcome_panel_says_lost_in_either_language_and_restarts_the_level()
+    {
+        var f = _f;
+        f.Step();
+        LanguageManager.mLanguage = (int)Language.Chinese;
+        f.Hud.Loose();
+        var panel = f.Panel<OutcomePanel>()!;
+        Assert.Equal("失败", panel.title!.text);
+        LanguageManager.mLanguage = (int)Language.English;
+        panel.Fill(false);
+        Assert.Equal("You lost", panel.title.text);
+        Assert.Equal("Level 1 failed", panel.subtitle!.text);
+        panel.Fill(true);
+        Assert.Equal("You won!", panel.title.text);
+    }
+}
