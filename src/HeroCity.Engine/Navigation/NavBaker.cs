@@ -110,11 +110,13 @@ internal static class NavBaker
         lo = new Vector3(float.PositiveInfinity);
         hi = new Vector3(float.NegativeInfinity);
         bool any = false;
+        bool staging = world.IsStaging;
+        var rules = s.areaRules ?? [];
         var objects = world.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.IsDestroyed || !WillBeActive(o)) continue;
+            if (o.IsDestroyed || !WillBeActive(o, staging)) continue;
             int bit = 1 << (o.layer & 31);
             bool walkLayer = (s.walkableLayers & bit) != 0;
             bool obstacleLayer = (s.obstacleLayers & bit) != 0;
@@ -128,7 +130,7 @@ internal static class NavBaker
                 if (walkLayer)
                 {
                     int a = cfg.DefaultArea;
-                    foreach (var rule in s.areaRules)
+                    foreach (var rule in rules)
                     {
                         if (rule == null || !rule.Matches(o)) continue;
                         a = rule.area is >= 0 and < NavMesh.AreaCount ? rule.area : cfg.DefaultArea;
@@ -148,11 +150,15 @@ internal static class NavBaker
         return any;
     }
 
-    /// <summary>Active now, or active once the scene being built wakes up.</summary>
-    private static bool WillBeActive(GameObject o)
+    /// <summary>
+    /// Active now; or, for a bake while a scene is being built, active once that scene wakes up (the scene it
+    /// replaces is left out, except what is kept across loads).
+    /// </summary>
+    private static bool WillBeActive(GameObject o, bool staging)
     {
+        if (!staging) return o.activeInHierarchy;
+        if (!o.Staged && !o.transform.root.gameObject.SurvivesSceneLoad) return false;
         if (o.activeInHierarchy) return true;
-        if (!o.Staged) return false;
         for (var t = o.transform; t != null; t = t.parent)
             if (!t.gameObject.activeSelf) return false;
         return true;

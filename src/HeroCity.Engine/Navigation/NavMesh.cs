@@ -70,7 +70,9 @@ public static class NavMesh
 
     /// <summary>
     /// Bake the world's static colliders into a surface for the settings' agent type and make it the one that
-    /// agents of that type and the queries here use.
+    /// agents of that type and the queries here use. Called from a scene builder, it reads the scene being built
+    /// (and objects kept across loads) and the surface survives the unloading of the old scene; otherwise a
+    /// scene change drops the world's surfaces.
     /// </summary>
     public static NavMeshData Bake(World world, NavBakeSettings settings)
     {

@@ -24,7 +24,7 @@ public sealed partial class NavMeshData
         Plan(cell, start, to, areaMask, c);
         int n = BuildCorners(start, c);
         path.Set(c.Corners.AsSpan(0, n), c.Status);
-        return true;
+        return c.Status != NavMeshPathStatus.Invalid;
     }
 
     /// <summary>Fill <paramref name="c"/> with the route from a point of <paramref name="startCell"/> towards <paramref name="target"/>.</summary>

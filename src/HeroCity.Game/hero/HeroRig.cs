@@ -6,8 +6,8 @@ namespace HeroCity.Game;
 
 /// <summary>
 /// The hero's articulated figure: joints named as the animation clips address them, each carrying simple
-/// generated parts. A red and blue suit with a black belt and emblem, a masked head with white eyes, red
-/// gloves and boots. The feet rest at y = 0 of the object the figure is built under.
+/// generated parts. A teal suit with charcoal panels, an amber chest disc and belt buckle, a helmet with an
+/// amber visor, teal gloves and charcoal boots. The feet rest at y = 0 of the object the figure is built under.
 /// </summary>
 public static class HeroRig
 {
@@ -19,20 +19,20 @@ public static class HeroRig
     public const float UpperArmLength = 0.29f;
     public const float ForearmLength = 0.26f;
 
-    public static readonly Color SuitRed = new(0.78f, 0.07f, 0.08f);
-    public static readonly Color SuitBlue = new(0.08f, 0.2f, 0.68f);
+    public static readonly Color SuitMain = new(0.04f, 0.55f, 0.52f);
+    public static readonly Color SuitPanel = new(0.16f, 0.17f, 0.21f);
     public static readonly Color Black = new(0.05f, 0.05f, 0.07f);
-    public static readonly Color EyeWhite = new(0.95f, 0.96f, 1f);
+    public static readonly Color VisorAmber = new(1f, 0.72f, 0.2f);
     public static readonly Color Buckle = new(0.9f, 0.7f, 0.15f);
     public static readonly Color Metal = new(0.55f, 0.57f, 0.62f);
 
-    private static Material? _red, _blue, _black, _white, _gold, _metal, _flame;
+    private static Material? _main, _panel, _black, _visor, _gold, _metal, _flame;
     private static readonly Dictionary<string, Mesh> Meshes = new();
 
-    private static Material Red => _red ??= new Material(SuitRed) { name = "HeroRed" };
-    private static Material Blue => _blue ??= new Material(SuitBlue) { name = "HeroBlue" };
+    private static Material Main => _main ??= new Material(SuitMain) { name = "HeroSuit" };
+    private static Material Panel => _panel ??= new Material(SuitPanel) { name = "HeroPanel" };
     private static Material Dark => _black ??= new Material(Black) { name = "HeroBlack" };
-    private static Material White => _white ??= new Material(EyeWhite) { name = "HeroEyes", lit = false };
+    private static Material Visor => _visor ??= new Material(VisorAmber) { name = "HeroVisor", lit = false };
     private static Material Gold => _gold ??= new Material(Buckle) { name = "HeroBuckle" };
     private static Material Steel => _metal ??= new Material(Metal) { name = "JetPackMetal" };
     private static Material Flame => _flame ??= new Material(new Color(1f, 0.6f, 0.15f)) { name = "JetPackFlame", lit = false };
@@ -55,29 +55,26 @@ public static class HeroRig
         parts.Model = model.gameObject;
 
         var hips = Node(world, J.Hips, model, new Vector3(0, HipHeight, 0));
-        Part(world, "pelvis", hips, new Vector3(0, 0.0f, 0), Box(0.32f, 0.17f, 0.2f), Blue);
+        Part(world, "pelvis", hips, new Vector3(0, 0.0f, 0), Box(0.32f, 0.17f, 0.2f), Panel);
         Part(world, "belt", hips, new Vector3(0, 0.085f, 0), Box(0.335f, 0.055f, 0.215f), Dark);
         Part(world, "buckle", hips, new Vector3(0, 0.085f, 0.108f), Box(0.07f, 0.045f, 0.02f), Gold);
 
         var spine = Node(world, J.Spine, hips, new Vector3(0, 0.1f, 0));
-        Part(world, "belly", spine, new Vector3(0, 0.1f, 0), Box(0.3f, 0.2f, 0.185f), Red);
+        Part(world, "belly", spine, new Vector3(0, 0.1f, 0), Box(0.3f, 0.2f, 0.185f), Main);
         var chest = Node(world, J.Chest, spine, new Vector3(0, 0.2f, 0));
         parts.Chest = chest;
-        Part(world, "torso", chest, new Vector3(0, 0.13f, 0), Box(0.4f, 0.28f, 0.22f), Red);
-        Part(world, "sideL", chest, new Vector3(-0.17f, 0.06f, 0), Box(0.07f, 0.3f, 0.2f), Blue);
-        Part(world, "sideR", chest, new Vector3(0.17f, 0.06f, 0), Box(0.07f, 0.3f, 0.2f), Blue);
-        Part(world, "emblem", chest, new Vector3(0, 0.15f, 0.112f), Box(0.09f, 0.09f, 0.02f), Dark, Mathx.Euler(0, 0, 45));
-        Part(world, "emblemBack", chest, new Vector3(0, 0.15f, -0.112f), Box(0.12f, 0.12f, 0.02f), Dark, Mathx.Euler(0, 0, 45));
+        Part(world, "torso", chest, new Vector3(0, 0.13f, 0), Box(0.4f, 0.28f, 0.22f), Main);
+        Part(world, "sideL", chest, new Vector3(-0.17f, 0.06f, 0), Box(0.07f, 0.3f, 0.2f), Panel);
+        Part(world, "sideR", chest, new Vector3(0.17f, 0.06f, 0), Box(0.07f, 0.3f, 0.2f), Panel);
+        Part(world, "emblem", chest, new Vector3(0, 0.15f, 0.112f), Sphere(0.5f), Gold, Quaternion.Identity, new Vector3(0.1f, 0.1f, 0.02f));
 
         var neck = Node(world, J.Neck, chest, new Vector3(0, 0.26f, 0));
-        Part(world, "neckPart", neck, new Vector3(0, 0.03f, 0), Capsule(0.055f, 0.14f), Red);
+        Part(world, "neckPart", neck, new Vector3(0, 0.03f, 0), Capsule(0.055f, 0.14f), Main);
         var head = Node(world, J.Head, neck, new Vector3(0, 0.07f, 0));
-        Part(world, "skull", head, new Vector3(0, 0.11f, 0.005f), Sphere(0.12f), Red);
-        Part(world, "jaw", head, new Vector3(0, 0.05f, 0.03f), Box(0.15f, 0.08f, 0.14f), Red);
-        Part(world, "eyeL", head, new Vector3(-0.045f, 0.125f, 0.105f), Sphere(0.5f), White, Mathx.Euler(0, -20, 20), new Vector3(0.07f, 0.045f, 0.03f));
-        Part(world, "eyeR", head, new Vector3(0.045f, 0.125f, 0.105f), Sphere(0.5f), White, Mathx.Euler(0, 20, -20), new Vector3(0.07f, 0.045f, 0.03f));
-        Part(world, "eyeRimL", head, new Vector3(-0.045f, 0.125f, 0.1f), Sphere(0.5f), Dark, Mathx.Euler(0, -20, 20), new Vector3(0.085f, 0.06f, 0.03f));
-        Part(world, "eyeRimR", head, new Vector3(0.045f, 0.125f, 0.1f), Sphere(0.5f), Dark, Mathx.Euler(0, 20, -20), new Vector3(0.085f, 0.06f, 0.03f));
+        Part(world, "skull", head, new Vector3(0, 0.11f, 0.005f), Sphere(0.12f), Main);
+        Part(world, "jaw", head, new Vector3(0, 0.05f, 0.03f), Box(0.15f, 0.08f, 0.14f), Main);
+        Part(world, "visor", head, new Vector3(0, 0.12f, 0.1f), Box(0.2f, 0.06f, 0.05f), Visor);
+        Part(world, "crest", head, new Vector3(0, 0.22f, -0.01f), Box(0.04f, 0.05f, 0.2f), Panel);
 
         parts.LeftHand = Arm(world, chest, -1f);
         parts.RightHand = Arm(world, chest, 1f);
@@ -92,13 +89,13 @@ public static class HeroRig
     {
         bool right = side > 0;
         var upper = Node(world, right ? J.RightUpperArm : J.LeftUpperArm, chest, new Vector3(0.24f * side, 0.22f, 0));
-        Part(world, "shoulder", upper, Vector3.Zero, Sphere(0.075f), Red);
-        Part(world, "upperArm", upper, new Vector3(0, -UpperArmLength * 0.5f, 0), Capsule(0.058f, UpperArmLength + 0.06f), Blue);
+        Part(world, "shoulder", upper, Vector3.Zero, Sphere(0.075f), Main);
+        Part(world, "upperArm", upper, new Vector3(0, -UpperArmLength * 0.5f, 0), Capsule(0.058f, UpperArmLength + 0.06f), Panel);
         var lower = Node(world, right ? J.RightLowerArm : J.LeftLowerArm, upper, new Vector3(0, -UpperArmLength, 0));
-        Part(world, "forearm", lower, new Vector3(0, -ForearmLength * 0.5f, 0), Capsule(0.05f, ForearmLength + 0.05f), Red);
+        Part(world, "forearm", lower, new Vector3(0, -ForearmLength * 0.5f, 0), Capsule(0.05f, ForearmLength + 0.05f), Main);
         var hand = Node(world, right ? J.RightHand : J.LeftHand, lower, new Vector3(0, -ForearmLength, 0));
-        Part(world, "glove", hand, new Vector3(0, -0.05f, 0.005f), Box(0.075f, 0.1f, 0.05f), Red);
-        Part(world, "thumb", hand, new Vector3(-0.035f * side, -0.035f, 0.03f), Box(0.025f, 0.05f, 0.025f), Red);
+        Part(world, "glove", hand, new Vector3(0, -0.05f, 0.005f), Box(0.075f, 0.1f, 0.05f), Main);
+        Part(world, "thumb", hand, new Vector3(-0.035f * side, -0.035f, 0.03f), Box(0.025f, 0.05f, 0.025f), Main);
         return hand;
     }
 
@@ -106,14 +103,14 @@ public static class HeroRig
     {
         bool right = side > 0;
         var upper = Node(world, right ? J.RightUpperLeg : J.LeftUpperLeg, hips, new Vector3(0.095f * side, -HipDrop, 0));
-        Part(world, "thigh", upper, new Vector3(0, -ThighLength * 0.5f, 0), Capsule(0.078f, ThighLength + 0.08f), Blue);
+        Part(world, "thigh", upper, new Vector3(0, -ThighLength * 0.5f, 0), Capsule(0.078f, ThighLength + 0.08f), Main);
         var lower = Node(world, right ? J.RightLowerLeg : J.LeftLowerLeg, upper, new Vector3(0, -ThighLength, 0));
-        Part(world, "shin", lower, new Vector3(0, -ShinLength * 0.5f, 0), Capsule(0.062f, ShinLength + 0.05f), Blue);
-        Part(world, "bootTop", lower, new Vector3(0, -ShinLength * 0.72f, 0), Capsule(0.068f, ShinLength * 0.5f), Red);
+        Part(world, "shin", lower, new Vector3(0, -ShinLength * 0.5f, 0), Capsule(0.062f, ShinLength + 0.05f), Panel);
+        Part(world, "bootTop", lower, new Vector3(0, -ShinLength * 0.72f, 0), Capsule(0.068f, ShinLength * 0.5f), Dark);
         float footHeight = HipHeight - HipDrop - ThighLength - ShinLength;
         var foot = Node(world, right ? J.RightFoot : J.LeftFoot, lower, new Vector3(0, -ShinLength, 0));
         // The sole is at the figure's ground line.
-        Part(world, "boot", foot, new Vector3(0, -footHeight + 0.04f, 0.05f), Box(0.1f, 0.08f, 0.25f), Red);
+        Part(world, "boot", foot, new Vector3(0, -footHeight + 0.04f, 0.05f), Box(0.1f, 0.08f, 0.25f), Dark);
     }
 
     /// <summary>The jetpack on the back: a tank pair with nozzles and flames, hidden until switched on.</summary>
@@ -125,7 +122,7 @@ public static class HeroRig
         Part(world, "strapR", pack, new Vector3(0.1f, 0.05f, 0.235f), Box(0.04f, 0.3f, 0.02f), Dark);
         for (int k = -1; k <= 1; k += 2)
         {
-            Part(world, k < 0 ? "tankL" : "tankR", pack, new Vector3(0.09f * k, -0.02f, -0.13f), Capsule(0.065f, 0.42f), Red);
+            Part(world, k < 0 ? "tankL" : "tankR", pack, new Vector3(0.09f * k, -0.02f, -0.13f), Capsule(0.065f, 0.42f), Main);
             Part(world, k < 0 ? "nozzleL" : "nozzleR", pack, new Vector3(0.09f * k, -0.26f, -0.13f), Cylinder(0.045f, 0.08f), Dark);
             Part(world, k < 0 ? "flameL" : "flameR", pack, new Vector3(0.09f * k, -0.36f, -0.13f), Capsule(0.035f, 0.16f), Flame);
         }

@@ -3,31 +3,11 @@ using HeroCity.Engine;
 
 namespace HeroCity.Game;
 
-/// <summary>The hero's stand-in body, the enemy group template, the main camera and the sun.</summary>
+/// <summary>The enemy group template, the main camera and the sun.</summary>
 internal static class CharacterBuilder
 {
-    public const float HeroHeight = 1.8f;
-    public const float HeroRadius = 0.35f;
-
-    /// <summary>
-    /// The hero (tag "Player", name "Player"): a capsule body with a jointed figure. Its locomotion is
-    /// added by the hero's own components; until then it just stands.
-    /// </summary>
-    public static GameObject Hero(World world, Vector3 position, Quaternion rotation, Material material)
-    {
-        var hero = SceneObjects.Make(world, "Player", null, position, Tags.player);
-        hero.transform.rotation = rotation;
-        var body = hero.AddComponent<Rigidbody>();
-        body.mass = 70f;
-        body.constraints = RigidbodyConstraints.FreezeRotation;
-        var capsule = hero.AddComponent<CapsuleCollider>();
-        capsule.radius = HeroRadius;
-        capsule.height = HeroHeight;
-        capsule.center = new Vector3(0, HeroHeight * 0.5f, 0);
-        var model = SceneObjects.Make(world, "Model", hero.transform, Vector3.Zero);
-        FigureMeshes.Build(world, model.transform, FigureMeshes.Hero, material, CityMaterials.Facades.Plain);
-        return hero;
-    }
+    /// <summary>Height of a body of scale 1.</summary>
+    public const float BodyHeight = 1.8f;
 
     /// <summary>
     /// The enemy group: a root tagged "Enemy" with an <see cref="EnemyContainerController"/> choosing one of
@@ -46,10 +26,10 @@ internal static class CharacterBuilder
                 var body = SceneObjects.Make(world, "Enemy" + s.Name, group.transform, Vector3.Zero, Tags.enemy);
                 var capsule = body.AddComponent<CapsuleCollider>();
                 capsule.radius = 0.32f * s.Bulk;
-                capsule.height = HeroHeight * s.Scale;
-                capsule.center = new Vector3(0, HeroHeight * s.Scale * 0.5f, 0);
+                capsule.height = BodyHeight * s.Scale;
+                capsule.center = new Vector3(0, BodyHeight * s.Scale * 0.5f, 0);
                 var model = SceneObjects.Make(world, "Model", body.transform, Vector3.Zero);
-                FigureMeshes.Build(world, model.transform, s, material, CityMaterials.Facades.Plain, compact: true);
+                FigureMeshes.Build(world, model.transform, s, material, CityMaterials.Facades.Plain);
                 bodies[k] = body;
             }
             group.AddComponent<EnemyContainerController>().enemys = bodies;

@@ -480,8 +480,9 @@ internal static class CityLayoutGenerator
         {
             if (hi - lo < 10f) continue;
             float lateral = MathF.Abs(wall - walk);
-            float dist = 12f;
-            float angle = MathF.Asin(Math.Clamp(lateral / dist, 0f, 0.9f));
+            // Face the wall at a steep enough angle that walking into it meets it head-on enough for the
+            // climb sensor's short ray, while the start view still looks along the street.
+            float angle = RespawnWallAngleDegrees * Mathx.Deg2Rad;
             float along = lateral / MathF.Tan(angle);
             float hitAlong = (lo + hi) * 0.5f;
             foreach (float sign in rng.Next(2) == 0 ? new[] { 1f, -1f } : new[] { -1f, 1f })
@@ -502,6 +503,8 @@ internal static class CityLayoutGenerator
         }
         return false;
     }
+
+    private const float RespawnWallAngleDegrees = 40f;
 
     // ------------------------------------------------------------------ furniture and props
 

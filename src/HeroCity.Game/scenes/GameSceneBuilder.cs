@@ -111,9 +111,9 @@ public static class GameSceneBuilder
             respawns[k] = t;
         }
 
-        // HERO: the stand-in below becomes the real hero (same name, tag, place and facing) once it walks.
-        var hero = CharacterBuilder.Hero(world, spot.Position, heroRotation, mats.Blocks);
-        CharacterBuilder.MainCamera(world, hero.transform, Sky);
+        var hero = HeroBuilder.Build(world, spot.Position, heroRotation);
+        var camera = CharacterBuilder.MainCamera(world, hero.transform, Sky);
+        HeroCameraRig.Attach(hero, camera, HeroBuilder.RaycastLayers);
         var enemies = SceneObjects.Make(world, "Enemies", null, Vector3.Zero);
 
         var controllerObject = SceneObjects.Make(world, ControllerName, null, Vector3.Zero, Tags.gameController);
@@ -128,6 +128,11 @@ public static class GameSceneBuilder
         gc.containerForEnemy = enemies;
         // The hero's and enemies' shared animation keys live beside the controller.
         controllerObject.AddComponent<HashIDs>();
+
+        // Health and experience on the hero, then the HUD (controls, panels, keys) linked to it and the controller.
+        HeroStatsSetup.Equip(hero);
+        HudBuilder.Build(world, hero);
+        SceneObjects.Make(world, "GameScene", null, Vector3.Zero).AddComponent<GameScene>();
 
         BakeNavigation(world, city);
 

@@ -159,6 +159,31 @@ public class NavMeshAgentTests
         Assert.Equal(0, w.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Agents_meeting_head_on_step_aside_when_avoiding(bool avoid)
+    {
+        var w = NewWorld();
+        Ground();
+        Bake(w);
+        var a = Agent(new Vector3(-8, 0, 0));
+        var b = Agent(new Vector3(8, 0, 0));
+        a.obstacleAvoidance = b.obstacleAvoidance = avoid;
+        a.SetDestination(new Vector3(8, 0, 0));
+        b.SetDestination(new Vector3(-8, 0, 0));
+        float closest = float.PositiveInfinity;
+        for (int i = 0; i < 60 * 8; i++)
+        {
+            w.Step(Dt);
+            closest = MathF.Min(closest, Horizontal(a.transform.position, b.transform.position));
+        }
+        if (avoid) Assert.True(closest >= a.radius + b.radius - 0.05f, "came within " + closest);
+        else Assert.True(closest < 0.2f);
+        Assert.True(Horizontal(a.transform.position, new Vector3(8, 0, 0)) < 0.05f);
+        Assert.True(Horizontal(b.transform.position, new Vector3(-8, 0, 0)) < 0.05f);
+    }
+
     [Fact]
     public void Bad_settings_are_logged_and_keep_their_values()
     {

@@ -138,6 +138,30 @@ public class NavMeshQueryTests
         Assert.Equal(4f, h.distance, 1);
         Assert.False(NavMesh.Raycast(new Vector3(-15, 0, -5), new Vector3(15, 0, -5), out h, NavMesh.AllAreas));
         Assert.Equal(15f, h.position.X, 3);
+        Assert.True(NavMesh.FindClosestEdge(new Vector3(3, 0, -3), out h, NavMesh.AllAreas));
+        Assert.Equal(2f, h.distance, 2);
+        Assert.Equal(new Vector3(0, 0, -1), h.normal);
+    }
+
+    [Fact]
+    public void A_deck_with_headroom_under_it_gives_two_floors()
+    {
+        var w = NewWorld();
+        Ground();
+        // A 4 m high deck across the middle; the ground below keeps its 2 m of headroom.
+        Box("deck", new Vector3(0, 4.25f, 0), new Vector3(40, 0.5f, 8));
+        Bake(w);
+        Assert.True(NavMesh.SamplePosition(new Vector3(0, 1, 0), out var below, 2f, NavMesh.AllAreas));
+        Assert.Equal(0f, below.position.Y, 3);
+        Assert.True(NavMesh.SamplePosition(new Vector3(0, 5, 0), out var above, 2f, NavMesh.AllAreas));
+        Assert.Equal(4.5f, above.position.Y, 3);
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(0, 0, -10), new Vector3(0, 0, 10), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.Complete, path.status);
+        Assert.Equal(2, path.corners.Length);
+        Assert.True(NavMesh.CalculatePath(new Vector3(0, 4.5f, -2), new Vector3(0, 0, 10), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.Partial, path.status);
+        Assert.Equal(4.5f, path.corners[^1].Y, 3);
     }
 
     [Theory]

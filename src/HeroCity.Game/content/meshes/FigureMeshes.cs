@@ -9,10 +9,6 @@ namespace HeroCity.Game;
 /// </summary>
 public static class FigureMeshes
 {
-    public static readonly FigureStyle Hero = new("Hero", 1f, 1.05f,
-        Skin: new(0.85f, 0.66f, 0.52f), Top: new(0f, 0.62f, 0.68f), Sleeves: new(0f, 0.62f, 0.68f), Bottom: new(0.02f, 0.42f, 0.5f),
-        Shoes: new(1f, 0.5f, 0.05f), Visor: new(0.05f, 0.06f, 0.1f), Accent: new(1f, 0.5f, 0.05f), Hood: new(0f, 0.62f, 0.68f));
-
     public static readonly FigureStyle Thug = new("Thug", 1f, 1f,
         Skin: new(0.86f, 0.66f, 0.5f), Top: new(0.78f, 0.1f, 0.1f), Sleeves: new(0.78f, 0.1f, 0.1f), Bottom: new(0.2f, 0.3f, 0.55f),
         Shoes: new(0.92f, 0.92f, 0.92f), Hair: new(0.18f, 0.12f, 0.08f), Accent: new(0.15f, 0.15f, 0.15f));
@@ -28,12 +24,11 @@ public static class FigureMeshes
     private static readonly Dictionary<(string, string), Mesh> Cache = new();
 
     /// <summary>
-    /// Builds the joint tree under parent (feet at the parent's origin). Full figures carry a renderer on
-    /// every limb part except hands and feet (drawn with the forearm and shin); compact ones (street
-    /// enemies, many at once) draw each limb chain, the torso with the head, and the pelvis as one mesh
-    /// each, so a figure costs six draw calls.
+    /// Builds the joint tree under parent (feet at the parent's origin). Street figures come many at once, so
+    /// each limb chain, the torso with the head, and the pelvis are one mesh each (on the chain's top joint):
+    /// six draw calls a figure, while every joint is still there for clips to turn.
     /// </summary>
-    public static GameObject Build(World world, Transform parent, FigureStyle s, Material material, Vector2 plain, bool compact = false)
+    public static GameObject Build(World world, Transform parent, FigureStyle s, Material material, Vector2 plain)
     {
         float k = s.Scale, w = s.Bulk;
         var pending = new Dictionary<GameObject, (string name, List<(Matrix4x4 m, Action<MeshBuilder> a)> parts)>();
@@ -57,14 +52,7 @@ public static class FigureMeshes
         {
             mb.Box(new Vector3(-0.17f * w, -0.22f * k, -0.12f * w), new Vector3(0.17f * w, 0.05f * k, 0.12f * w), s.Top, plain);
             mb.Box(new Vector3(-0.21f * w, 0.02f * k, -0.13f * w), new Vector3(0.21f * w, 0.24f * k, 0.13f * w), s.Top, plain);
-            if (s.Visor != null && s.Accent is { } a)
-            {
-                // An emblem on the chest and side stripes.
-                mb.Box(new Vector3(-0.06f, 0.06f * k, 0.13f * w), new Vector3(0.06f, 0.16f * k, 0.135f * w), a, plain);
-                mb.Box(new Vector3(-0.215f * w, -0.2f * k, -0.02f), new Vector3(-0.2f * w, 0.22f * k, 0.02f), a, plain);
-                mb.Box(new Vector3(0.2f * w, -0.2f * k, -0.02f), new Vector3(0.215f * w, 0.22f * k, 0.02f), a, plain);
-            }
-            else if (s.Hood == null && s.BareArms == false)
+            if (s.Hood == null && !s.BareArms)
             {
                 // Open jacket: a shirt showing down the front.
                 mb.Box(new Vector3(-0.05f, -0.2f * k, 0.12f * w), new Vector3(0.05f, 0.23f * k, 0.125f * w), new Color(0.9f, 0.9f, 0.88f), plain);
@@ -72,17 +60,10 @@ public static class FigureMeshes
         });
         var neck = Joint(world, chest.transform, RigJoint.Neck, new Vector3(0, 0.27f * k, 0));
         var head = Joint(world, neck.transform, RigJoint.Head, new Vector3(0, 0.08f * k, 0));
-        Part(head, "head", into: compact ? chest : null, build: mb =>
+        Part(head, "head", into: chest, build: mb =>
         {
-            mb.Cylinder(new Vector3(0, -0.1f * k, 0), 0.05f * w, 0.05f * w, 0.1f * k, 6, s.Visor != null ? s.Top : s.Skin, plain, caps: false);
+            mb.Cylinder(new Vector3(0, -0.1f * k, 0), 0.05f * w, 0.05f * w, 0.1f * k, 6, s.Skin, plain, caps: false);
             var c = new Vector3(0, 0.1f * k, 0);
-            if (s.Visor is { } visor)
-            {
-                // A full mask in the suit colour with a dark wrap-round visor.
-                mb.Sphere(c, new Vector3(0.115f, 0.135f, 0.125f) * k, 10, 8, s.Hood ?? s.Top, plain);
-                mb.Sphere(c + new Vector3(0, 0.015f, 0.035f) * k, new Vector3(0.108f, 0.045f, 0.1f) * k, 10, 4, visor, plain);
-                return;
-            }
             mb.Sphere(c, new Vector3(0.105f, 0.125f, 0.115f) * k, 10, 8, s.Skin, plain);
             if (s.Hair is { } hair) mb.Sphere(c + new Vector3(0, 0.035f, -0.015f) * k, new Vector3(0.11f, 0.1f, 0.115f) * k, 10, 6, hair, plain);
             if (s.Hood is { } hood)
@@ -105,29 +86,29 @@ public static class FigureMeshes
                 mb.Cylinder(new Vector3(0, -0.29f * k, 0), 0.055f * w, 0.065f * w, 0.29f * k, 8, s.Sleeves, plain, caps: false);
             });
             var lower = Joint(world, upper.transform, side < 0 ? RigJoint.LeftLowerArm : RigJoint.RightLowerArm, new Vector3(0, -0.29f * k, 0));
-            Part(lower, sideName + "LowerArm", into: compact ? upper : null, build: mb =>
+            Part(lower, sideName + "LowerArm", into: upper, build: mb =>
             {
                 mb.Sphere(Vector3.Zero, new Vector3(0.055f * w), 8, 6, s.Sleeves, plain);
                 mb.Cylinder(new Vector3(0, -0.25f * k, 0), 0.045f * w, 0.055f * w, 0.25f * k, 8, s.BareArms ? s.Skin : s.Sleeves, plain, caps: false);
             });
             var hand = Joint(world, lower.transform, side < 0 ? RigJoint.LeftHand : RigJoint.RightHand, new Vector3(0, -0.26f * k, 0));
-            Part(hand, sideName + "Hand", into: compact ? upper : lower, build: mb =>
-                mb.Sphere(new Vector3(0, -0.04f * k, 0), new Vector3(0.045f, 0.06f, 0.035f) * w, 8, 6, s.Visor != null && s.Accent is { } g ? g : s.Skin, plain));
+            Part(hand, sideName + "Hand", into: upper, build: mb =>
+                mb.Sphere(new Vector3(0, -0.04f * k, 0), new Vector3(0.045f, 0.06f, 0.035f) * w, 8, 6, s.Skin, plain));
 
             var thigh = Joint(world, hips.transform, side < 0 ? RigJoint.LeftUpperLeg : RigJoint.RightUpperLeg, new Vector3(side * 0.095f * w, -0.05f * k, 0));
             Part(thigh, sideName + "UpperLeg", mb =>
                 mb.Cylinder(new Vector3(0, -0.44f * k, 0), 0.065f * w, 0.085f * w, 0.44f * k, 8, s.Bottom, plain, caps: true));
             var shin = Joint(world, thigh.transform, side < 0 ? RigJoint.LeftLowerLeg : RigJoint.RightLowerLeg, new Vector3(0, -0.44f * k, 0));
-            Part(shin, sideName + "LowerLeg", into: compact ? thigh : null, build: mb =>
+            Part(shin, sideName + "LowerLeg", into: thigh, build: mb =>
             {
                 mb.Sphere(Vector3.Zero, new Vector3(0.066f * w), 8, 6, s.Bottom, plain);
                 mb.Cylinder(new Vector3(0, -0.42f * k, 0), 0.05f * w, 0.065f * w, 0.42f * k, 8, s.Bottom, plain, caps: false);
             });
             var foot = Joint(world, shin.transform, side < 0 ? RigJoint.LeftFoot : RigJoint.RightFoot, new Vector3(0, -0.44f * k, 0));
-            Part(foot, sideName + "Foot", into: compact ? thigh : shin, build: mb =>
+            Part(foot, sideName + "Foot", into: thigh, build: mb =>
                 mb.Box(new Vector3(-0.055f * w, -0.06f * k, -0.08f), new Vector3(0.055f * w, 0.07f * k, 0.17f * k), s.Shoes, plain));
         }
-        Finish(pending, s, material, compact);
+        Finish(pending, s, material);
         return hips;
     }
 
@@ -145,11 +126,11 @@ public static class FigureMeshes
         return inv;
     }
 
-    private static void Finish(Dictionary<GameObject, (string name, List<(Matrix4x4 m, Action<MeshBuilder> a)> parts)> pending, FigureStyle s, Material material, bool compact)
+    private static void Finish(Dictionary<GameObject, (string name, List<(Matrix4x4 m, Action<MeshBuilder> a)> parts)> pending, FigureStyle s, Material material)
     {
         foreach (var (joint, (name, parts)) in pending)
         {
-            var key = (s.Name + (compact ? "_c" : ""), name);
+            var key = (s.Name, name);
             if (!Cache.TryGetValue(key, out var mesh))
             {
                 var mb = new MeshBuilder(s.Name + "_" + name);
