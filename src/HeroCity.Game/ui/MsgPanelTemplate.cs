@@ -11,6 +11,9 @@ public static class MsgPanelTemplate
     public static GameObject Build(World world)
     {
         var panel = PanelBuilder.Frame<MsgPanel>(world);
+        // A message is a notice, not a modal: the controls around the card keep working while it shows.
+        var bg = panel.transform.Find("Bg")?.gameObject.GetComponent<Image>();
+        if (bg != null) bg.raycastTarget = false;
         var card = PanelBuilder.Card(panel.formTransForm!, "MsgCard", new Vector2(700, 380));
         PanelBuilder.Title(card, "提示", "Notice");
         panel.message = PanelBuilder.Body(card, "Message", "", UIAnchor.Center, new Vector2(0, 18), new Vector2(600, 150), 30);
