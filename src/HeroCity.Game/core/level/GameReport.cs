@@ -8,7 +8,6 @@ internal static class GameReport
 {
     private const string EnemiesSection = "enemies";
     private const string LevelSection = "level";
-    private const string ProfileSection = "profile";
     private static bool _registered;
 
     /// <summary>Add the sections once per process (again only if the report was cleared since).</summary>
@@ -18,7 +17,6 @@ internal static class GameReport
         _registered = true;
         RunReport.AddSection(EnemiesSection, Enemies);
         RunReport.AddSection(LevelSection, Level);
-        RunReport.AddSection(ProfileSection, Profile);
     }
 
     private static bool HasSections()
@@ -29,7 +27,7 @@ internal static class GameReport
             if (n == EnemiesSection) enemies = true;
             else if (n == LevelSection) level = true;
         }
-        return enemies && level && RunReport.SectionNames.Contains(ProfileSection);
+        return enemies && level;
     }
 
     private static GameController? Current()
@@ -63,29 +61,5 @@ internal static class GameReport
             ["current"] = MApplication.CurrentLevel,
             ["ended"] = LevelState.Ended,
         };
-    }
-
-    /// <summary>
-    /// Every stored setting as it is on disk, with the player's progression values as the game reads them
-    /// (a value never written reads as its default).
-    /// </summary>
-    internal static JsonNode? Profile()
-    {
-        var o = Store.Current.ToJson();
-        o["money"] = PlayerProfile.money;
-        o["level"] = PlayerProfile.level;
-        o["exp"] = PlayerProfile.exp;
-        o["needExpForNextLevel"] = PlayerProfile.needExpForNextLevel;
-        o["skillPoint"] = PlayerProfile.skillPoint;
-        o["maxHP"] = PlayerProfile.maxHP;
-        o["arrmor"] = PlayerProfile.arrmor;
-        o["meleeDamageLevel"] = PlayerProfile.meleeDamageLevel;
-        o["rangeDamageLevel"] = PlayerProfile.rangeDamageLevel;
-        o["regenerationLevel"] = PlayerProfile.regenerationLevel;
-        o["haveCarMask"] = PlayerProfile.haveCarMask;
-        var ammo = new JsonArray();
-        foreach (var a in PlayerProfile.ammoArray) ammo.Add(a);
-        o["ammoArray"] = ammo;
-        return o;
     }
 }
