@@ -310,8 +310,9 @@ public sealed partial class Animator
     private bool Fire(AnimationEvent e, AnimatorLayerPlayback p, int version)
     {
         int initVersion = _initVersion;
-        if (!gameObject.SendMessage(e.functionName, e.argument))
-            ReportOnceText(e.functionName, "no component here has a method '" + e.functionName + "' for a clip event"
+        // The text is built only for the first miss: unanswered events fire every cycle.
+        if (!gameObject.SendMessage(e.functionName, e.argument) && FirstReportText(e.functionName))
+            Report("no component here has a method '" + e.functionName + "' for a clip event"
                 + (e.argument != null ? " taking " + e.argument.GetType().Name : ""));
         return isActiveAndEnabled && _initVersion == initVersion && p.Version == version;
     }

@@ -422,9 +422,11 @@ public sealed partial class Animator : Component
 
     private bool FirstReport(int key) => (_reported ??= new HashSet<int>()).Add(key);
 
+    private bool FirstReportText(string key) => (_reportedText ??= new HashSet<string>(StringComparer.Ordinal)).Add(key);
+
     private void ReportOnceText(string key, string what)
     {
-        if ((_reportedText ??= new HashSet<string>(StringComparer.Ordinal)).Add(key)) Report(what);
+        if (FirstReportText(key)) Report(what);
     }
 
     private void Report(string what)

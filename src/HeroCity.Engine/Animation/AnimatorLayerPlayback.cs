@@ -24,11 +24,7 @@ internal sealed class AnimatorLayerPlayback
         CurrentState = state;
         CurrentTime = time;
         PrevCurrentTime = time;
-        InTransition = false;
-        NextState = -1;
-        NextTime = 0f;
-        Elapsed = 0f;
-        Duration = 0f;
+        ClearTransition();
         Version++;
     }
 
@@ -48,6 +44,11 @@ internal sealed class AnimatorLayerPlayback
         CurrentState = NextState;
         CurrentTime = NextTime;
         PrevCurrentTime = PrevNextTime;
+        ClearTransition();
+    }
+
+    private void ClearTransition()
+    {
         InTransition = false;
         NextState = -1;
         NextTime = 0f;

@@ -48,8 +48,22 @@ public sealed class AudioSource : Component
         }
     }
 
-    public float volume { get; set; } = 1f;
-    public float pitch { get; set; } = 1f;
+    private float _volume = 1f, _pitch = 1f;
+
+    public float volume { get => _volume; set => _volume = Finite(value, _volume, "volume"); }
+    public float pitch { get => _pitch; set => _pitch = Finite(value, _pitch, "pitch"); }
+
+    /// <summary>The pitch the device can play (and playback time runs by).</summary>
+    private float DevicePitch => Math.Clamp(_pitch, 0.05f, 4f);
+
+    // A NaN would stall playback time (the sound would never end); an infinity is no volume or pitch either.
+    private float Finite(float value, float current, string what)
+    {
+        if (float.IsFinite(value)) return value;
+        Log.Line("Audio: " + what + " " + value + " of " + this + " is not finite; kept " + current + ".");
+        return current;
+    }
+
     public bool loop { get; set; }
     public bool mute { get; set; }
     /// <summary>Play the clip when the source is enabled (if it has one).</summary>
@@ -140,6 +154,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot == null) return;
+        if (!float.IsFinite(volumeScale)) { Log.Line("Audio: one-shot volume " + volumeScale + " of " + this + " is not finite; played at 1."); volumeScale = 1f; }
         EnsureRegistered();
         var s = new OneShot { clip = oneShot, volume = volumeScale, generation = AudioDevice.Generation };
         var master = oneShot.Master();
@@ -148,7 +163,7 @@ public sealed class AudioSource : Component
             s.alias = Rl.LoadSoundAlias(master.Value);
             s.hasAlias = true;
             Rl.SetSoundVolume(s.alias, Math.Clamp(effectiveVolume * volumeScale, 0f, 1f));
-            Rl.SetSoundPitch(s.alias, Math.Clamp(pitch, 0.05f, 4f));
+            Rl.SetSoundPitch(s.alias, DevicePitch);
             Rl.PlaySound(s.alias);
         }
         _oneShots.Add(s);
@@ -194,7 +209,7 @@ public sealed class AudioSource : Component
             _aliasClipVersion = _clip.Version;
         }
         Rl.SetSoundVolume(_alias, Math.Clamp(effectiveVolume, 0f, 1f));
-        Rl.SetSoundPitch(_alias, Math.Clamp(pitch, 0.05f, 4f));
+        Rl.SetSoundPitch(_alias, DevicePitch);
         Rl.PlaySound(_alias);
         _devicePlaying = true;
     }
@@ -237,7 +252,7 @@ public sealed class AudioSource : Component
     /// <summary>One frame of playback (real seconds), with the listener for 3D sounds.</summary>
     internal void Advance(float dt, bool hasListener, Vector3 listenerPos, Vector3 listenerRight)
     {
-        float p = Math.Clamp(pitch, 0.05f, 4f);
+        float p = DevicePitch;
         // Loudness and placement.
         float gain = 1f, pan = 0f;
         float blend = Math.Clamp(spatialBlend, 0f, 1f);

@@ -20,7 +20,12 @@ internal sealed class AudioSystem : IWorldSystem
         var s = world.GetSystem<AudioSystem>();
         if (s != null) return s;
         s = world.AddSystem(new AudioSystem(world));
-        lock (AllSystems) AllSystems.Add(new WeakReference<AudioSystem>(s));
+        lock (AllSystems)
+        {
+            // Every world adds one; drop those of worlds already gone so the list does not grow for good.
+            AllSystems.RemoveAll(static w => !w.TryGetTarget(out _));
+            AllSystems.Add(new WeakReference<AudioSystem>(s));
+        }
         return s;
     }
 

@@ -47,7 +47,8 @@ public sealed class GameObject
         {
             value ??= Untagged;
             if (value == _tag) return;
-            World.RetagObject(this, _tag, value);
+            // A destroyed object has left the tag lists; re-adding it would keep it there for good.
+            if (!IsDestroyed) World.RetagObject(this, _tag, value);
             _tag = value;
         }
     }

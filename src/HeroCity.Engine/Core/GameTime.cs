@@ -7,11 +7,18 @@ public sealed class GameTime
     public const float DefaultFixedDeltaTime = 0.02f;
 
     private float _timeScale = 1f;
+    private float _fixedDeltaTime = DefaultFixedDeltaTime;
+    private float _maximumDeltaTime = 1f / 3f;
 
     /// <summary>Seconds of game time this frame (or the fixed step while fixed callbacks run).</summary>
     public float deltaTime { get; internal set; }
     public float unscaledDeltaTime { get; internal set; }
-    public float fixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    /// <summary>Seconds of game time per physics step; a value that is not a positive number is refused (it would spin the step loop or run time backwards).</summary>
+    public float fixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = Positive(value, _fixedDeltaTime, nameof(fixedDeltaTime));
+    }
     /// <summary>Game time since the world started; stops while the time scale is 0.</summary>
     public double timeAsDouble { get; internal set; }
     public float time => (float)timeAsDouble;
@@ -22,7 +29,11 @@ public sealed class GameTime
     public float fixedTime => (float)fixedTimeAsDouble;
     public int frameCount { get; internal set; }
     /// <summary>Longest game-time step a frame may take; a long stall does not explode the simulation.</summary>
-    public float maximumDeltaTime { get; set; } = 1f / 3f;
+    public float maximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set => _maximumDeltaTime = Positive(value, _maximumDeltaTime, nameof(maximumDeltaTime));
+    }
     /// <summary>Most physics steps run in one frame.</summary>
     public int maxFixedStepsPerFrame { get; set; } = 5;
     /// <summary>True while fixed callbacks and the physics step run.</summary>
@@ -31,6 +42,13 @@ public sealed class GameTime
     public float fixedInterpolation { get; internal set; }
 
     internal double FixedAccumulator;
+
+    private static float Positive(float value, float current, string what)
+    {
+        if (float.IsFinite(value) && value > 0f) return value;
+        Log.Line("Time: " + what + " " + value + " is not a positive number; keeping " + current + ".");
+        return current;
+    }
 
     /// <summary>Global speed of game time: 1 normal, 0 paused (physics, game time and game-time waits stop).</summary>
     public float timeScale

@@ -31,7 +31,7 @@ public static class Layers
         Names[layer] = name;
     }
 
-    public static string LayerToName(int layer) => layer is >= 0 and < Count ? Names[layer] : "";
+    public static string LayerToName(int layer) => IsLayer(layer) ? Names[layer] : "";
 
     /// <summary>Layer number of a name, or -1 when no layer has it.</summary>
     public static int NameToLayer(string name)
@@ -58,11 +58,19 @@ public static class Layers
 
     public static void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
+        if (!IsLayer(a) || !IsLayer(b))
+        {
+            Log.Line("Layers: no layer pair (" + a + ", " + b + "); layers are 0 to " + (Count - 1) + ". Collision matrix unchanged.");
+            return;
+        }
         if (ignore) { CollisionMatrix[a] &= ~(1u << b); CollisionMatrix[b] &= ~(1u << a); }
         else { CollisionMatrix[a] |= 1u << b; CollisionMatrix[b] |= 1u << a; }
     }
 
-    public static bool GetIgnoreLayerCollision(int a, int b) => (CollisionMatrix[a] & (1u << b)) == 0;
+    /// <summary>False for a layer number out of range (nothing is ignored there).</summary>
+    public static bool GetIgnoreLayerCollision(int a, int b) => IsLayer(a) && IsLayer(b) && (CollisionMatrix[a] & (1u << b)) == 0;
+
+    private static bool IsLayer(int layer) => layer is >= 0 and < Count;
 
     public static bool Collide(int a, int b) => (CollisionMatrix[a & 31] & (1u << (b & 31))) != 0;
 }

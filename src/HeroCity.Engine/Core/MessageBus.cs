@@ -24,8 +24,8 @@ public sealed class MessageBus
                 else if (ps.Length == 1 && arg != null && TryConvert(arg, ps[0].ParameterType, out var conv)) args = [conv];
                 else continue;
                 found = true;
-                var comp = c;
-                _world.Guard(comp, method, () => m.Invoke(comp, args));
+                try { m.Invoke(c, args); }
+                catch (Exception e) { _world.ReportError(c, method, e); }
                 break;
             }
         }

@@ -265,15 +265,20 @@ public sealed class Transform
     /// <summary>A direct or deeper child by name; "a/b" walks a path.</summary>
     public Transform? Find(string path)
     {
+        // Walk the path in place: splitting it would allocate on every look-up.
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in t.ChildList) if (c.name == part) { next = c; break; }
+            foreach (var c in t.ChildList) if (part.SequenceEqual(c.name)) { next = c; break; }
             if (next == null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     /// <summary>Search the whole subtree by name, depth first.</summary>

@@ -177,12 +177,12 @@ public sealed class World
         if (!c.Awoken)
         {
             c.Awoken = true;
-            Guard(c, "Awake", c.Awake);
+            Guard(c, "Awake", static x => x.Awake());
             if (c.IsDestroyed || !c.gameObject.activeInHierarchy) return;
         }
         if (!c.enabled || c.Live) return;
         c.Live = true;
-        Guard(c, "OnEnable", c.OnEnable);
+        Guard(c, "OnEnable", static x => x.OnEnable());
         if (!c.Live) return; // disabled from its own OnEnable
         var k = c.Kinds;
         if ((k & CallbackKinds.Update) != 0) _updates.Add(c);
@@ -202,7 +202,7 @@ public sealed class World
         _updates.Remove(c);
         _fixedUpdates.Remove(c);
         _lateUpdates.Remove(c);
-        Guard(c, "OnDisable", c.OnDisable);
+        Guard(c, "OnDisable", static x => x.OnDisable());
     }
 
     private void RunPendingStarts()
@@ -215,7 +215,7 @@ public sealed class World
             if (c.IsDestroyed || c.Started) continue;
             if (!c.Live) continue; // disabled before its first frame: Start waits for the next enable
             c.Started = true;
-            if ((c.Kinds & CallbackKinds.Start) != 0) Guard(c, "Start", c.Start);
+            if ((c.Kinds & CallbackKinds.Start) != 0) Guard(c, "Start", static x => x.Start());
         }
         _pendingStart.Clear();
     }
@@ -315,6 +315,14 @@ public sealed class World
         catch (Exception e) { ReportError(c, callback, e); }
     }
 
+    // Lifecycle calls go through a static lambda: a method group bound to the component would allocate
+    // a delegate on every enable and disable (pooled objects toggle often).
+    private void Guard(Component c, string callback, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { ReportError(c, callback, e); }
+    }
+
     private void GuardSystem(IWorldSystem s, string phase, float dt, Action<IWorldSystem, float> call)
     {
         try { call(s, dt); }
@@ -369,7 +377,13 @@ public sealed class World
     public GameObject[] FindAllWithTag(string tag)
     {
         if (!_byTag.TryGetValue(tag, out var list)) return [];
-        return list.Where(o => !o.IsDestroyed && o.activeInHierarchy).ToArray();
+        int n = 0;
+        foreach (var o in list) if (!o.IsDestroyed && o.activeInHierarchy) n++;
+        if (n == 0) return [];
+        var found = new GameObject[n];
+        n = 0;
+        foreach (var o in list) if (!o.IsDestroyed && o.activeInHierarchy) found[n++] = o;
+        return found;
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
@@ -460,7 +474,7 @@ public sealed class World
         foreach (var c in obj.ComponentList.ToArray()) DeactivateComponent(c);
         foreach (var c in obj.ComponentList.ToArray())
         {
-            if (c.Awoken) Guard(c, "OnDestroy", c.OnDestroy);
+            if (c.Awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
             c.IsDestroyed = true;
             Scheduler.DropOwner(c);
         }
@@ -477,7 +491,7 @@ public sealed class World
     private void DestroyComponentNow(Component c)
     {
         DeactivateComponent(c);
-        if (c.Awoken) Guard(c, "OnDestroy", c.OnDestroy);
+        if (c.Awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
         c.IsDestroyed = true;
         Scheduler.DropOwner(c);
         Routines.StopAllOf(c);
@@ -569,7 +583,8 @@ public sealed class World
         finally { _bulkRemoval = false; }
         _roots.RemoveAll(o => o.IsDestroyed);
         foreach (var tagged in _byTag.Values) tagged.RemoveAll(o => o.IsDestroyed);
-        _destroyQueue.Clear();
+        // OnDestroy handlers of the old scene may have asked for more (a survivor's marker): honour them now.
+        FlushDestroyQueue();
         _delayedDestroys.RemoveAll(d => d.obj.IsDestroyed);
         _pendingLoad = null;
         _loadingStage = null;

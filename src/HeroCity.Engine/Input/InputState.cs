@@ -113,7 +113,9 @@ public sealed class InputState
     /// <summary>Begin, move or end a touch. Ended touches stay listed for the frame, then drop.</summary>
     public void SetTouch(int id, TouchPhase phase, Vector2 position)
     {
-        int idx = _touches.FindIndex(t => t.fingerId == id);
+        // A plain search: a lambda capturing the id would allocate on every touch move.
+        int idx = -1;
+        for (int i = 0; i < _touches.Count; i++) if (_touches[i].fingerId == id) { idx = i; break; }
         if (phase == TouchPhase.Began)
         {
             var t = new Touch { fingerId = id, position = position, deltaPosition = Vector2.Zero, phase = TouchPhase.Began };

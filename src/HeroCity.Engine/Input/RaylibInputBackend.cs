@@ -128,7 +128,14 @@ internal static class RaylibInputBackend
 
         // First gamepad.
         bool pad = Rl.IsGamepadAvailable(0);
+        bool wasConnected = input.gamepadConnected;
         input.gamepadConnected = pad;
+        if (!pad && wasConnected)
+        {
+            // Unplugged: whatever was held when it went must not stay held (a stick left pushed keeps walking).
+            foreach (var (a, _) in PadAxes) input.SetGamepadAxis(a, 0f);
+            foreach (var (b, _) in PadButtons) input.SetGamepadButton(b, false);
+        }
         if (pad)
         {
             foreach (var (a, rl) in PadAxes)

@@ -79,12 +79,13 @@ public static class Mathx
     /// <summary>Rotation whose forward (+Z) points along <paramref name="forward"/> with up as close to <paramref name="up"/> as possible.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
-        if (forward.LengthSquared() < Epsilon) return Quaternion.Identity;
+        float forwardSq = forward.LengthSquared();
+        if (!(forwardSq >= Epsilon) || !float.IsFinite(forwardSq)) return Quaternion.Identity;
         var f = Vector3.Normalize(forward);
         var r = Vector3.Cross(up, f);
-        if (r.LengthSquared() < Epsilon)
+        if (!(r.LengthSquared() >= Epsilon) || !float.IsFinite(r.LengthSquared()))
         {
-            // forward parallel to up: pick any perpendicular right.
+            // forward parallel to up (or no usable up): pick any perpendicular right.
             r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? Up : Right, f);
         }
         r = Vector3.Normalize(r);
@@ -100,8 +101,12 @@ public static class Mathx
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Up);
 
+    /// <summary>Shortest rotation taking <paramref name="from"/> to <paramref name="to"/>; none for a zero or non-finite vector.</summary>
     public static Quaternion FromToRotation(Vector3 from, Vector3 to)
     {
+        // Normalizing a zero vector gives NaN, which would spread through every transform below.
+        float fromSq = from.LengthSquared(), toSq = to.LengthSquared();
+        if (!(fromSq >= Epsilon) || !(toSq >= Epsilon) || !float.IsFinite(fromSq) || !float.IsFinite(toSq)) return Quaternion.Identity;
         var a = Vector3.Normalize(from);
         var b = Vector3.Normalize(to);
         float d = Vector3.Dot(a, b);

@@ -268,6 +268,16 @@ internal static class NavBaker
 
     // ---------------------------------------------------------------- agent radius
 
+    /// <summary>One step of the two-pass distance sweep: 2 per side, 3 per diagonal (the side, then the next turn).</summary>
+    private static int Relax(NavMeshData d, byte[] dist, int c, int v, int dir, int diagonalTurn)
+    {
+        int n = d.Neighbor(c, dir);
+        if (n < 0) return v;
+        v = Math.Min(v, dist[n] + 2);
+        int nn = d.Neighbor(n, diagonalTurn);
+        return nn >= 0 ? Math.Min(v, dist[nn] + 3) : v;
+    }
+
     /// <summary>
     /// A cell that touches unwalkable space, across a side or only at a corner (a missing diagonal neighbour):
     /// distances are measured from these.
@@ -312,40 +322,16 @@ internal static class NavBaker
             {
                 int v = dist[c];
                 if (v == 0) continue;
-                int n = d.Neighbor(c, NavMeshData.DirNegX);
-                if (n >= 0)
-                {
-                    v = Math.Min(v, dist[n] + 2);
-                    int nn = d.Neighbor(n, NavMeshData.DirNegZ);
-                    if (nn >= 0) v = Math.Min(v, dist[nn] + 3);
-                }
-                n = d.Neighbor(c, NavMeshData.DirNegZ);
-                if (n >= 0)
-                {
-                    v = Math.Min(v, dist[n] + 2);
-                    int nn = d.Neighbor(n, NavMeshData.DirPosX);
-                    if (nn >= 0) v = Math.Min(v, dist[nn] + 3);
-                }
+                v = Relax(d, dist, c, v, NavMeshData.DirNegX, NavMeshData.DirNegZ);
+                v = Relax(d, dist, c, v, NavMeshData.DirNegZ, NavMeshData.DirPosX);
                 dist[c] = (byte)Math.Min(v, 255);
             }
             for (int c = count - 1; c >= 0; c--)
             {
                 int v = dist[c];
                 if (v == 0) continue;
-                int n = d.Neighbor(c, NavMeshData.DirPosX);
-                if (n >= 0)
-                {
-                    v = Math.Min(v, dist[n] + 2);
-                    int nn = d.Neighbor(n, NavMeshData.DirPosZ);
-                    if (nn >= 0) v = Math.Min(v, dist[nn] + 3);
-                }
-                n = d.Neighbor(c, NavMeshData.DirPosZ);
-                if (n >= 0)
-                {
-                    v = Math.Min(v, dist[n] + 2);
-                    int nn = d.Neighbor(n, NavMeshData.DirNegX);
-                    if (nn >= 0) v = Math.Min(v, dist[nn] + 3);
-                }
+                v = Relax(d, dist, c, v, NavMeshData.DirPosX, NavMeshData.DirPosZ);
+                v = Relax(d, dist, c, v, NavMeshData.DirPosZ, NavMeshData.DirNegX);
                 dist[c] = (byte)Math.Min(v, 255);
             }
             for (int c = 0; c < count; c++)

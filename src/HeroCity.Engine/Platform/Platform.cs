@@ -37,9 +37,11 @@ public static class Platform
         return true;
     }
 
+    private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
+
     internal static SystemLanguage LanguageFromEnvironment(Func<string, string?> env)
     {
-        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        foreach (var name in LocaleVariables)
         {
             var v = env(name);
             if (!string.IsNullOrWhiteSpace(v)) return ParseLocale(v);
@@ -127,7 +129,15 @@ public static class Platform
     public static string PersistentDataPath
     {
         get => _dataPathOverride ?? DefaultDataPath(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-        set => _dataPathOverride = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+        set
+        {
+            if (string.IsNullOrWhiteSpace(value)) { _dataPathOverride = null; return; }
+            try { _dataPathOverride = Path.GetFullPath(value); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+            {
+                Log.Line("Platform: data folder '" + value + "' is not a usable path (" + e.Message + "); keeping " + PersistentDataPath + ".");
+            }
+        }
     }
 
     internal static string DefaultDataPath(Func<string, string?> env, string home)

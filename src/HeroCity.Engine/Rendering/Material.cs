@@ -102,7 +102,10 @@ public sealed partial class Material
             case ColorName: color = value; return;
             case EmissionName or EmissionAlias: emission = value; return;
             case LightColor: OwnLightColor = value; break;
+            case LightDirection: SetVector(property, value.ToVector4()); return;
         }
+        // A name lives in one table, so the getters never read a value set before the latest one.
+        _vectors.Remove(property);
         _colors[property] = value;
     }
 
@@ -133,6 +136,7 @@ public sealed partial class Material
                 break;
             case LightColor: OwnLightColor = new Color(value.X, value.Y, value.Z, value.W); break;
         }
+        _colors.Remove(property);
         _vectors[property] = value;
     }
 
@@ -183,31 +187,34 @@ public sealed partial class Material
     public void SetTextureOffset(string property, Vector2 offset)
     {
         if (Bad(property)) return;
-        if (property == MainTex) { mainTextureOffset = offset; return; }
-        if (property == DetailTex) DetailOffset = offset;
-        _offsets[property] = offset;
+        if (property == MainTex) mainTextureOffset = offset;
+        else SetUv(_offsets, property, offset, ref DetailOffset);
     }
 
     public Vector2 GetTextureOffset(string property)
     {
         if (Bad(property)) return Vector2.Zero;
-        if (property == MainTex) return mainTextureOffset;
-        return _offsets.TryGetValue(property, out var o) ? o : Vector2.Zero;
+        return property == MainTex ? mainTextureOffset : _offsets.GetValueOrDefault(property, Vector2.Zero);
     }
 
     public void SetTextureScale(string property, Vector2 scale)
     {
         if (Bad(property)) return;
-        if (property == MainTex) { mainTextureScale = scale; return; }
-        if (property == DetailTex) DetailScale = scale;
-        _scales[property] = scale;
+        if (property == MainTex) mainTextureScale = scale;
+        else SetUv(_scales, property, scale, ref DetailScale);
     }
 
     public Vector2 GetTextureScale(string property)
     {
         if (Bad(property)) return Vector2.One;
-        if (property == MainTex) return mainTextureScale;
-        return _scales.TryGetValue(property, out var s) ? s : Vector2.One;
+        return property == MainTex ? mainTextureScale : _scales.GetValueOrDefault(property, Vector2.One);
+    }
+
+    // Offsets and scales of textures other than the main one; the detail map's also feed the renderer's fast path.
+    private static void SetUv(Dictionary<string, Vector2> table, string property, Vector2 value, ref Vector2 detail)
+    {
+        if (property == DetailTex) detail = value;
+        table[property] = value;
     }
 
     /// <summary>True for the names the renderer knows and for any name set on this material.</summary>

@@ -111,7 +111,7 @@ internal static unsafe class SceneRenderer
         {
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(vx, vy, vw, vh);
-            var bg = cam.clearFlags == CameraClearFlags.Skybox && !cam.orthographic ? RenderSettings.Horizon : cam.backgroundColor;
+            var bg = sky ? RenderSettings.Horizon : cam.backgroundColor;
             Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, 255);
             if (cam.clearFlags == CameraClearFlags.Depth) Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();

@@ -12,6 +12,9 @@ public sealed class WindowHost : IDisposable
 {
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<Action> _overlays = new();
+    // Kept apart (not one multicast delegate) so a failing overlay cannot take the later ones, the UI among them, down with it.
+    private readonly List<Action> _eventOverlays = new();
+    private HashSet<Action>? _failedOverlays;
     private long _frameStart;
     private long _lastPresent;
     private bool _disposed;
@@ -26,7 +29,11 @@ public sealed class WindowHost : IDisposable
     internal static bool InFrame { get; private set; }
 
     /// <summary>Raised after the 3D picture, in window pixels (the UI toolkit draws here through Graphics2D).</summary>
-    public event Action? DrawOverlay;
+    public event Action? DrawOverlay
+    {
+        add { if (value != null) _eventOverlays.Add(value); }
+        remove { if (value != null) _eventOverlays.Remove(value); }
+    }
 
     /// <summary>Frames per second Present paces to; 0 runs uncapped (benchmarks).</summary>
     public int TargetFps { get; set; } = 60;
@@ -132,18 +139,21 @@ public sealed class WindowHost : IDisposable
         Screen.height = Height;
         if (world != null) SceneRenderer.RenderWorld(world, Width, Height);
         else Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        try
-        {
-            DrawOverlay?.Invoke();
-            for (int i = 0; i < _overlays.Count; i++) _overlays[i]();
-        }
-        catch (Exception e)
-        {
-            Log.Line("Error in the screen overlay: " + e);
-        }
+        for (int i = 0; i < _eventOverlays.Count; i++) RunOverlay(_eventOverlays[i]);
+        for (int i = 0; i < _overlays.Count; i++) RunOverlay(_overlays[i]);
         Graphics2D.ResetClips();
         _drawn = true;
         _renderStart = t0;
+    }
+
+    private void RunOverlay(Action draw)
+    {
+        try { draw(); }
+        catch (Exception e)
+        {
+            // Once per overlay: it fails again every frame.
+            if ((_failedOverlays ??= new HashSet<Action>()).Add(draw)) Log.Line("Error in the screen overlay: " + e);
+        }
     }
 
     /// <summary>Add an overlay drawn after DrawOverlay, in the order added.</summary>

@@ -14,6 +14,7 @@ public sealed class KeyValueStore
 {
     public const string FileName = "store.json";
     private enum Kind { Int, Float, String }
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
     private readonly Dictionary<string, (Kind kind, int i, float f, string? s)> _values = new(StringComparer.Ordinal);
 
     /// <summary>Full path of the store file, or null for a store kept only in memory (tests).</summary>
@@ -78,7 +79,7 @@ public sealed class KeyValueStore
             }
         }
         var doc = new JsonObject { ["version"] = 1, ["int"] = ints, ["float"] = floats, ["string"] = strings };
-        var bytes = Encoding.UTF8.GetBytes(doc.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        var bytes = Encoding.UTF8.GetBytes(doc.ToJsonString(Indented));
         string tmp = Path + ".tmp";
         try
         {

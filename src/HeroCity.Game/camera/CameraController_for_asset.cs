@@ -50,7 +50,8 @@ public class CameraController_for_asset : Component
         }
         if (_body == null)
         {
-            Warn("CameraController_for_asset: FollowObject " + FollowObject!.name + " has no rigid body.");
+            // Checked here too, so the message is not built again every frame.
+            if (!_warned) Warn("CameraController_for_asset: FollowObject " + FollowObject!.name + " has no rigid body.");
             return;
         }
         _warned = false;

@@ -194,10 +194,7 @@ public static class ControlsBuilder
             label.resizeTextForBestFit = true;
             label.resizeTextMinSize = 10;
             label.resizeTextMaxSize = (int)(size * 0.3f);
-            var lang = label.gameObject.AddComponent<LanguageTextComponent>();
-            lang.mText = label;
-            lang.ChineseText = ch;
-            lang.EnglishText = en;
+            PanelBuilder.Follow(label, ch, en);
         }
         return button;
     }

@@ -43,13 +43,7 @@ public sealed class climbSensor : Component
 
     protected override void Update() => Sense();
 
-    private void FindRoot()
-    {
-        GameObject? found = null;
-        for (var t = transform; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<Rigidbody>() != null) found = t.gameObject;
-        absRoot = found;
-    }
+    private void FindRoot() => absRoot = Utils.ParentWithRigid(transform)?.gameObject;
 
     private void Sense()
     {

@@ -81,7 +81,7 @@ public static class BaseProfile
     {
         // The profile's hot reads (ints, floats, bools) convert without boxing; the rest goes through To<T>.
         if (typeof(T) == typeof(int)) return TryInt(p, key, out int i) ? (T)(object)i : defaultValue;
-        if (typeof(T) == typeof(float)) return TryDouble(p, key, out double f) ? (T)(object)(float)f : defaultValue;
+        if (typeof(T) == typeof(float)) return TryFloat(p, key, out float f) ? (T)(object)f : defaultValue;
         if (typeof(T) == typeof(double)) return TryDouble(p, key, out double d) ? (T)(object)d : defaultValue;
         if (typeof(T) == typeof(long)) return TryLong(p, key, out long l) ? (T)(object)l : defaultValue;
         if (typeof(T) == typeof(bool)) return TryBool(p, key, out bool b) ? (T)(object)b : defaultValue;
@@ -151,11 +151,11 @@ public static class BaseProfile
                 return true;
             case StoredJson.Kind.Real:
                 value = p.real;
-                return true;
+                return Finite(key, value);
             case StoredJson.Kind.Text:
             {
                 var s = (string)p.obj!;
-                if (double.TryParse(s, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out value)) return true;
+                if (double.TryParse(s, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out value)) return Finite(key, value);
                 Log.Line("BaseProfile: \"" + key + "\" holds the text \"" + s + "\", which is no number; using the default.");
                 return false;
             }
@@ -163,6 +163,22 @@ public static class BaseProfile
                 value = 0;
                 return false;
         }
+    }
+
+    // A NaN or an infinity read back (an edited file, "NaN" as text) would poison every sum it enters.
+    private static bool Finite(string key, double value)
+    {
+        if (double.IsFinite(value)) return true;
+        Log.Line("BaseProfile: \"" + key + "\" holds " + value.ToString(CultureInfo.InvariantCulture) + ", which is no usable number; using the default.");
+        return false;
+    }
+
+    private static bool TryFloat(in StoredJson.Parsed p, string key, out float value)
+    {
+        value = 0f;
+        if (!TryDouble(p, key, out double d)) return false;
+        value = (float)d;
+        return Finite(key, value);
     }
 
     private static bool TryBool(in StoredJson.Parsed p, string key, out bool value)

@@ -122,8 +122,10 @@ public static class PanelBuilder
         return button;
     }
 
-    private static void Follow(Text label, string ch, string en)
+    /// <summary>The label shows the text of the player's language now and follows every later change of it.</summary>
+    internal static void Follow(Text label, string ch, string en)
     {
+        label.text = AdShow.AdFanYi(ch, en);
         var lang = label.gameObject.AddComponent<LanguageTextComponent>();
         lang.mText = label;
         lang.ChineseText = ch;

@@ -8,8 +8,14 @@ namespace HeroCity.Running;
 internal sealed class TraceWriter : IDisposable
 {
     private readonly StreamWriter _writer;
+    private readonly string _path;
+    private bool _failed;
 
-    private TraceWriter(StreamWriter writer) => _writer = writer;
+    private TraceWriter(StreamWriter writer, string path)
+    {
+        _writer = writer;
+        _path = path;
+    }
 
     public static TraceWriter? Open(string path, out string? error)
     {
@@ -18,7 +24,7 @@ internal sealed class TraceWriter : IDisposable
         {
             string full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            return new TraceWriter(new StreamWriter(full, append: false, new UTF8Encoding(false)));
+            return new TraceWriter(new StreamWriter(full, append: false, new UTF8Encoding(false)), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -27,8 +33,10 @@ internal sealed class TraceWriter : IDisposable
         }
     }
 
+    /// <summary>Append one frame's line. A write that fails (a full disk) ends the trace, not the run.</summary>
     public void WriteFrame(int frame, World world)
     {
+        if (_failed) return;
         var line = new JsonObject
         {
             ["frame"] = frame,
@@ -36,8 +44,20 @@ internal sealed class TraceWriter : IDisposable
             ["scene"] = world.SceneName,
         };
         RunReport.WriteTraceFields(line);
-        _writer.WriteLine(line.ToJsonString());
+        try { _writer.WriteLine(line.ToJsonString()); }
+        catch (IOException e) { Fail(e); }
     }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        try { _writer.Dispose(); }
+        catch (IOException e) { Fail(e); }
+    }
+
+    private void Fail(IOException e)
+    {
+        if (_failed) return;
+        _failed = true;
+        Log.Line("Trace: cannot write " + _path + " (" + e.Message + "); the trace stops here, the run goes on.");
+    }
 }

@@ -66,6 +66,27 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_pitch_or_volume_that_is_not_finite_is_kept_out_with_a_log_line()
+    {
+        var lines = new List<string>();
+        void On(string l) => lines.Add(l);
+        Log.LineWritten += On;
+        try
+        {
+            var (w, src) = Source(0.5f);
+            src.pitch = float.NaN;
+            src.volume = float.PositiveInfinity;
+            Assert.Equal(1f, src.pitch);
+            Assert.Equal(1f, src.volume);
+            src.Play();
+            Run(w, 0.625f);
+            Assert.False(src.isPlaying); // a stalled clock would play for ever
+        }
+        finally { Log.LineWritten -= On; }
+        Assert.Equal(2, lines.Count);
+    }
+
+    [Fact]
     public void Play_on_awake_starts_with_the_object_and_disabling_stops()
     {
         var w = new World();

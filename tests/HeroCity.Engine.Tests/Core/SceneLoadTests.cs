@@ -172,6 +172,30 @@ public class SceneLoadTests
         Assert.Equal(["old:OnDestroy", "slow-1:Awake", "slow-2:Awake", "slow-3:Awake"], Probe.Events);
     }
 
+    private sealed class TakesAlong : Component
+    {
+        public GameObject? Other;
+        protected internal override void OnDestroy() => Destroy(Other);
+    }
+
+    [Fact]
+    public void A_destroy_asked_for_while_the_old_scene_unloads_still_happens()
+    {
+        RegisterScenes();
+        var w = new World();
+        w.LoadSceneNow("TestOld");
+        var marker = new GameObject(w, "marker");
+        GameObject.DontDestroyOnLoad(marker);
+        GameObject.Find("old")!.AddComponent<TakesAlong>().Other = marker;
+        w.Step(Dt);
+
+        SceneManager.LoadScene("TestNew");
+        w.Step(Dt);
+        Assert.Equal("TestNew", w.SceneName);
+        Assert.True(marker.IsDestroyed);
+        Assert.DoesNotContain(marker, w.Objects);
+    }
+
     [Fact]
     public void An_unknown_scene_is_logged_and_the_current_scene_stays()
     {

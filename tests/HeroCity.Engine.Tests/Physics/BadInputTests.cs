@@ -34,6 +34,28 @@ public class BadInputTests
         Assert.Equal(0, w.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(-1, 3)]
+    [InlineData(3, 32)]
+    public void Layer_pair_out_of_range_is_logged_and_the_matrix_stays(int a, int b)
+    {
+        NewWorld();
+        var lines = new List<string>();
+        Log.LineWritten += lines.Add;
+        try
+        {
+            Layers.IgnoreLayerCollision(a, b);
+            Assert.False(Layers.GetIgnoreLayerCollision(a, b));
+            Assert.False(Layers.GetIgnoreLayerCollision(3, 3));
+        }
+        finally
+        {
+            Log.LineWritten -= lines.Add;
+            Layers.Reset();
+        }
+        Assert.Contains(lines, l => l.Contains("no layer pair", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Body_moved_to_a_non_finite_place_stays_put()
     {

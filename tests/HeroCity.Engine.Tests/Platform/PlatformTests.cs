@@ -62,6 +62,9 @@ public class PlatformTests
         {
             P.PersistentDataPath = "/tmp/herocity-test-data";
             Assert.Equal("/tmp/herocity-test-data", P.PersistentDataPath);
+            // A path the system cannot take (a NUL in it) keeps the folder, not a crash at start-up.
+            P.PersistentDataPath = "bad\0dir";
+            Assert.Equal("/tmp/herocity-test-data", P.PersistentDataPath);
         }
         finally { P.PersistentDataPath = ""; }
         Assert.EndsWith("herocity", P.PersistentDataPath);

@@ -71,6 +71,22 @@ public class MaterialTests
     }
 
     [Fact]
+    public void The_latest_colour_or_vector_set_under_a_name_is_what_reads_back()
+    {
+        var m = new Material();
+        m.SetColor("_Tint", Color.red);
+        m.SetVector("_Tint", Color.blue.ToVector4());
+        Assert.Equal(Color.blue, m.GetColor("_Tint"));
+        m.SetColor("_Tint", Color.green);
+        Assert.Equal(Color.green.ToVector4(), m.GetVector("_Tint"));
+
+        // Set as a colour, the light direction still reaches the renderer.
+        m.SetColor("_LightDirection0", new Color(0, 2, 0, 0));
+        Assert.True(m.HasOwnLight);
+        Assert.Equal(Vector3.UnitY, m.OwnLightDirection);
+    }
+
+    [Fact]
     public void A_copy_is_independent_of_its_original()
     {
         var a = new Material(Color.red) { transparent = true, lit = false };

@@ -128,6 +128,18 @@ public sealed class ProgramRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_trace_that_stops_being_writable_is_logged_and_the_run_still_finishes()
+    {
+        // A full disk: every write fails once the writer's buffer goes out.
+        if (!File.Exists("/dev/full")) return;
+        Assert.Equal(0, Run(Headless("--frames", "300", "--trace", "/dev/full", "--report", P("r.json"))));
+        var r = JsonNode.Parse(File.ReadAllText(P("r.json")))!;
+        Assert.Equal(300, r["frames"]!.GetValue<int>());
+        var log = r["log"]!.AsArray().Select(l => l!.GetValue<string>());
+        Assert.Contains(log, l => l.StartsWith("Trace: cannot write /dev/full", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_default_scene_runs_and_the_level_reaches_the_game()
     {
         Assert.Equal(0, Run("--headless", "--fixed-dt", "--frames", "30", "--level", "4", "--data-dir", P("data"), "--report", P("r.json")));

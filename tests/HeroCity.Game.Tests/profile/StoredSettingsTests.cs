@@ -186,6 +186,19 @@ public sealed class StoredSettingsTests
         Assert.Equal(5, lines.Count(l => l.StartsWith("BaseProfile:", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("\"NaN\"", "\"NaN\"")]
+    [InlineData("\"-Infinity\"", "\"Infinity\"")]
+    [InlineData("1.5e300", "1.5e999")]
+    public void A_stored_volume_that_is_no_finite_number_reads_as_the_default(string musicText, string soundText)
+    {
+        // 1.5e300 is a finite double but no float.
+        Store.SetString(BaseProfile.MusicVolumeKey, musicText);
+        Store.SetString(BaseProfile.SoundVolumeKey, soundText);
+        Assert.Equal(1f, BaseProfile.MusicVolume);
+        Assert.Equal(1f, BaseProfile.SoundVolume);
+    }
+
     [Fact]
     public void To_converts_with_banker_rounding_and_nullable_targets()
     {

@@ -5,8 +5,6 @@ namespace HeroCity.Engine;
 /// <summary>Children in equal cells, row by row from the top-left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    private readonly List<RectTransform> _children = new();
-
     public Vector2 cellSize { get; set; } = new(100, 100);
     public Vector2 spacing { get; set; }
     /// <summary>Columns per row; 0 fits as many as the width holds.</summary>
@@ -17,22 +15,14 @@ public sealed class GridLayoutGroup : LayoutGroup
     public override void Arrange()
     {
         var rt = rectTransform;
-        _children.Clear();
-        var list = transform.ChildList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var go = list[i].gameObject;
-            if (!go.activeInHierarchy) continue;
-            var c = go.GetComponent<RectTransform>();
-            if (c != null) _children.Add(c);
-        }
+        var children = GatherChildren();
         var pad = padding;
         var r = rt.rect;
         var cell = cellSize;
         int cols = columnCount > 0
             ? columnCount
             : Math.Max(1, (int)MathF.Floor((r.width - pad.horizontal + spacing.X) / MathF.Max(1f, cell.X + spacing.X)));
-        int n = _children.Count;
+        int n = children.Count;
         int rows = (n + cols - 1) / cols;
         float gridH = rows * cell.Y + Math.Max(0, rows - 1) * spacing.Y;
         if (fitContent)
@@ -50,7 +40,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         for (int i = 0; i < n; i++)
         {
             int cx = i % cols, cy = i / cols;
-            HorizontalOrVerticalLayoutGroup.PlaceChild(_children[i], topLeft, cell, x0 + cx * (cell.X + spacing.X), y0 + cy * (cell.Y + spacing.Y));
+            PlaceChild(children[i], topLeft, cell, x0 + cx * (cell.X + spacing.X), y0 + cy * (cell.Y + spacing.Y));
         }
     }
 }

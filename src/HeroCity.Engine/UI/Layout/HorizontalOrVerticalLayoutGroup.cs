@@ -12,27 +12,17 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     /// <summary>Grow or shrink the group along its axis to hold its children (scroll view content).</summary>
     public bool fitContent { get; set; }
 
-    private readonly List<RectTransform> _children = new();
-
     protected abstract bool IsVertical { get; }
 
     public override void Arrange()
     {
         var rt = rectTransform;
-        _children.Clear();
-        var list = transform.ChildList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var go = list[i].gameObject;
-            if (!go.activeInHierarchy) continue;
-            var c = go.GetComponent<RectTransform>();
-            if (c != null) _children.Add(c);
-        }
-        int n = _children.Count;
+        var children = GatherChildren();
+        int n = children.Count;
         bool vertical = IsVertical;
         var pad = padding;
         float main = 0;
-        for (int i = 0; i < n; i++) main += vertical ? _children[i].sizeDelta.Y : _children[i].sizeDelta.X;
+        for (int i = 0; i < n; i++) main += vertical ? children[i].sizeDelta.Y : children[i].sizeDelta.X;
         main += spacing * Math.Max(0, n - 1);
         if (fitContent)
         {
@@ -54,7 +44,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var topLeft = new Vector2(0, 1);
         for (int i = 0; i < n; i++)
         {
-            var c = _children[i];
+            var c = children[i];
             var size = c.sizeDelta;
             if (vertical) { size.Y += extra; if (expandCross) size.X = availW; }
             else { size.X += extra; if (expandCross) size.Y = availH; }
@@ -73,16 +63,5 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             }
             PlaceChild(c, topLeft, size, x, y);
         }
-    }
-
-    /// <summary>Put a child with its top-left corner at (x, y) below the group's top-left corner.</summary>
-    internal static void PlaceChild(RectTransform c, Vector2 topLeft, Vector2 size, float x, float y)
-    {
-        if (c.anchorMin != topLeft) c.anchorMin = topLeft;
-        if (c.anchorMax != topLeft) c.anchorMax = topLeft;
-        if (c.sizeDelta != size) c.sizeDelta = size;
-        var p = c.pivot;
-        var ap = new Vector2(x + size.X * p.X, -(y + size.Y * (1 - p.Y)));
-        if (c.anchoredPosition != ap) c.anchoredPosition = ap;
     }
 }

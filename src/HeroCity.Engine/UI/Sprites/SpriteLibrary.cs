@@ -21,7 +21,7 @@ public static class SpriteLibrary
     [
         ("StickRing", StickRing), ("StickKnob", StickKnob), ("SteeringWheel", SteeringWheel),
         ("PedalGas", PedalGas), ("PedalBrake", PedalBrake),
-        ("Jump", Jump), ("Roll", Roll), ("Web", Web), ("Teleport", Teleport),
+        ("Jump", Jump), ("JetPack", JetPack), ("Roll", Roll), ("Web", Web), ("Teleport", Teleport),
         ("Fist", Fist), ("Gun", Gun), ("CarDoor", CarDoor), ("Pause", Pause),
         ("Coin", Coin), ("Heart", Heart), ("Arrow", Arrow), ("Star", Star), ("Lock", Lock),
         ("Close", Close), ("Settings", Gear), ("Circle", Disc), ("Ring", RingIcon), ("ButtonBack", ButtonBack),
@@ -153,6 +153,32 @@ public static class SpriteLibrary
             return d;
         }
         c.FillOutlined(Shape, White);
+    }
+
+    private static void JetPack(IconCanvas c)
+    {
+        // Both sides are mirror images: each shape is drawn for x >= 0 and folded over.
+        static Vector2 Fold(Vector2 p) => new(MathF.Abs(p.X), p.Y);
+        static float Tanks(Vector2 p)
+        {
+            var q = Fold(p);
+            float d = Sdf.RoundBox(q, new Vector2(21, 18), new Vector2(14, 30), 13);
+            d = Sdf.Union(d, Sdf.RoundBox(q, new Vector2(21, 50), new Vector2(5, 4), 1.5f)); // valve
+            Span<Vector2> nozzle = [new(13, -10), new(29, -10), new(26, -21), new(16, -21)];
+            d = Sdf.Union(d, Sdf.Polygon(q, nozzle) - 1f);
+            d = Sdf.Union(d, Sdf.RoundBox(p, new Vector2(0, 24), new Vector2(12, 5), 2)); // the strap between them
+            d = Sdf.Subtract(d, Sdf.Capsule(q, new Vector2(14, 6), new Vector2(14, 34), 1.8f)); // shine
+            return d;
+        }
+        static float Flame(Vector2 p, float scale)
+        {
+            var q = (Fold(p) - new Vector2(21, -28)) / scale;
+            Span<Vector2> tongue = [new(-8, 0), new(8, 0), new(0, -27)];
+            return Sdf.Union(Sdf.Circle(q, Vector2.Zero, 8), Sdf.Polygon(q, tongue) - 1f) * scale;
+        }
+        c.FillOutlined(Tanks, White);
+        c.FillOutlined(p => Flame(p, 1f), new Color(1f, 0.5f, 0.1f), 2f);
+        c.Fill(p => Flame(p - new Vector2(0, 3), 0.55f), new Color(1f, 0.9f, 0.35f));
     }
 
     private static void Roll(IconCanvas c)

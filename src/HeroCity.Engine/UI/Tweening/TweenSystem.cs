@@ -69,6 +69,20 @@ internal sealed class TweenSystem : IWorldSystem
         return n;
     }
 
+    /// <summary>Whether a live top-level tween has the key (and is playing, when asked); cheap enough to poll every frame.</summary>
+    internal bool Any(object key, bool playingOnly) => AnyIn(_active, key, playingOnly) || AnyIn(_added, key, playingOnly);
+
+    private static bool AnyIn(List<Tween> list, object key, bool playingOnly)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.Killed || t.Parent != null || !Matches(t, key)) continue;
+            if (!playingOnly || t.IsPlaying) return true;
+        }
+        return false;
+    }
+
     private static int ForEachIn(List<Tween> list, object key, Action<Tween> action)
     {
         int n = 0;

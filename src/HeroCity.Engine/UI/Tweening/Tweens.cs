@@ -95,7 +95,7 @@ public static class Tweens
     // ---- control by id or target ----
 
     public static int Kill(object idOrTarget, bool complete = false) =>
-        idOrTarget == null ? 0 : Current()?.ForEach(idOrTarget, t => t.Kill(complete)) ?? 0;
+        idOrTarget == null ? 0 : Current()?.ForEach(idOrTarget, complete ? static t => t.Kill(true) : static t => t.Kill(false)) ?? 0;
 
     public static int Pause(object idOrTarget) => idOrTarget == null ? 0 : Current()?.ForEach(idOrTarget, static t => t.Pause()) ?? 0;
 
@@ -109,9 +109,7 @@ public static class Tweens
     public static bool IsTweening(object idOrTarget, bool alsoCheckIfIsPlaying = false)
     {
         if (idOrTarget == null) return false;
-        bool found = false;
-        Current()?.ForEach(idOrTarget, t => { if (!alsoCheckIfIsPlaying || t.IsPlaying) found = true; });
-        return found;
+        return Current()?.Any(idOrTarget, alsoCheckIfIsPlaying) ?? false;
     }
 
     public static int KillAll(bool complete = false) => Current()?.KillAll(complete) ?? 0;

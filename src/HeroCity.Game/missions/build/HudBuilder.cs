@@ -5,8 +5,8 @@ namespace HeroCity.Game;
 
 /// <summary>
 /// Assembles the in-game HUD into the level scene: the status corner (money, health, experience, level),
-/// the level-up button and skill panel, the sit button, the control sets, the damage edge and the level-up
-/// banner; then links the hero, its stats and the game controller to it.
+/// the level-up button and skill panel, the sit button, the control sets, the damage edge, the level-up
+/// banner, the affordability hint and the coin offer; then links the hero, its stats and the game controller to it.
 /// </summary>
 public static class HudBuilder
 {
@@ -53,6 +53,9 @@ public static class HudBuilder
 
         ui.WinPanel = Jingle(root, "WinPanel", AudioSynth.Melody("C5 E5 G5 C6", 200f, Waveform.Triangle, 0.35f, name: "win"));
         ui.LoosePanel = Jingle(root, "LoosePanel", AudioSynth.Melody("G4 E4 C4 G3", 110f, Waveform.Triangle, 0.35f, name: "lost"));
+        HelpHint.Build(root);
+        // Last, so the offer draws over the rest of the HUD.
+        CoinOffer.Build(ui, root);
 
         Link(world, ui, hero);
         return ui;
@@ -62,7 +65,7 @@ public static class HudBuilder
 
     private static void Link(World world, UIGame ui, GameObject? hero)
     {
-        var gc = FindTagged(world, Tags.gameController)?.GetComponent<GameController>() ?? world.FindObjectOfType<GameController>(true);
+        var gc = FindController(world);
         if (gc != null) gc.uigame = ui;
         else Log.Line("HudBuilder: no game controller yet; it finds no money display.");
         if (hero == null)
@@ -192,11 +195,15 @@ public static class HudBuilder
         return null;
     }
 
+    /// <summary>The level's game controller: the one tagged "GameController", else any.</summary>
+    internal static GameController? FindController(World world) =>
+        FindTagged(world, Tags.gameController)?.GetComponent<GameController>() ?? world.FindObjectOfType<GameController>(true);
+
     /// <summary>A small caption under a round button.</summary>
     internal static void Caption(Button b, string ch, string en)
     {
         var label = UIFactory.Label(b.transform, "Caption", "", UIAnchor.Bottom, new Vector2(0, -30), new Vector2(200, 28), 20);
-        Follow(label, ch, en);
+        PanelBuilder.Follow(label, ch, en);
     }
 
     /// <summary>Call a hero operation by name (the bindings of the HUD's buttons).</summary>
@@ -205,14 +212,5 @@ public static class HudBuilder
         PanelSound.Play(PanelSound.Button);
         if (hero == null || hero.IsDestroyed || !hero.SendMessage(operation))
             Log.Line("HUD: the hero has no " + operation + " yet.");
-    }
-
-    internal static void Follow(Text label, string ch, string en)
-    {
-        label.text = AdShow.AdFanYi(ch, en);
-        var lang = label.gameObject.AddComponent<LanguageTextComponent>();
-        lang.mText = label;
-        lang.ChineseText = ch;
-        lang.EnglishText = en;
     }
 }

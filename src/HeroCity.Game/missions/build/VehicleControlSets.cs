@@ -33,7 +33,7 @@ internal static class VehicleControlSets
         HudBuilder.Caption(exit, exitCh, exitEn);
         exit.onClick.AddListener(() => HudBuilder.Tell(hero, exitOperation));
         var hint = UIFactory.Label(group.transform, "Hint", "", UIAnchor.Bottom, new Vector2(0, 24), new Vector2(640, 30), 20, TextAnchor.MiddleCenter, HudStyle.Muted);
-        HudBuilder.Follow(hint, hintCh, hintEn);
+        PanelBuilder.Follow(hint, hintCh, hintEn);
         group.gameObject.SetActive(false);
         return group.gameObject;
     }

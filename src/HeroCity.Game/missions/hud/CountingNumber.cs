@@ -13,6 +13,10 @@ internal sealed class CountingNumber
     private Tweener? _tween;
     private Func<int>? _get;
     private Action<int>? _set;
+    // The text last put on the label: an eased count rests on one number for several frames.
+    private string? _written;
+    private int _writtenValue;
+    private string _writtenSuffix = "";
 
     public int shown => _shown;
 
@@ -45,6 +49,10 @@ internal sealed class CountingNumber
         _has = true;
         var label = _label;
         if (label == null || label.IsDestroyed) return;
-        label.text = value.ToString(CultureInfo.InvariantCulture) + _suffix;
+        if (_written != null && value == _writtenValue && _suffix == _writtenSuffix && ReferenceEquals(label.text, _written)) return;
+        _written = value.ToString(CultureInfo.InvariantCulture) + _suffix;
+        _writtenValue = value;
+        _writtenSuffix = _suffix;
+        label.text = _written;
     }
 }
