@@ -466,7 +466,8 @@ internal static class CityLayoutGenerator
         var area = block.Area;
         var inner = block.Inner;
         var fp = b.Footprint;
-        float mid = CityLayout.SidewalkWidth * 0.5f;
+        // Start near the kerb: the wall is then far enough ahead that a standing jump lands before it.
+        float mid = RespawnKerbOffset;
 
         // Each side of the footprint that faces a street: (outward normal, facade line, sidewalk line, along-range).
         var sides = new List<(Vector2 n, float wall, float walk, float lo, float hi)>();
@@ -480,8 +481,8 @@ internal static class CityLayoutGenerator
         {
             if (hi - lo < 10f) continue;
             float lateral = MathF.Abs(wall - walk);
-            // Face the wall at a steep enough angle that walking into it meets it head-on enough for the
-            // climb sensor's short ray, while the start view still looks along the street.
+            // Face the wall steeply enough that the climb sensor's 1 m ray reaches it from a hero pressed
+            // against it (30 degrees: 0.35 m / sin 30 = 0.7 m), while the start view still looks along the street.
             float angle = RespawnWallAngleDegrees * Mathx.Deg2Rad;
             float along = lateral / MathF.Tan(angle);
             float hitAlong = (lo + hi) * 0.5f;
@@ -504,7 +505,8 @@ internal static class CityLayoutGenerator
         return false;
     }
 
-    private const float RespawnWallAngleDegrees = 40f;
+    private const float RespawnWallAngleDegrees = 30f;
+    private const float RespawnKerbOffset = 0.9f;
 
     // ------------------------------------------------------------------ furniture and props
 
