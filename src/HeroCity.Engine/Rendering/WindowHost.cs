@@ -129,6 +129,27 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Draw the world from every enabled camera by depth, then the overlays.</summary>
+    /// <summary>
+    /// Upload every mesh and texture of the world's renderers, switched off ones included, so that a
+    /// renderer switched on later (a city block's detailed copy, a spawned enemy) does not stall a frame
+    /// with its first upload. Call it once a scene has loaded.
+    /// </summary>
+    public void Prewarm(World world)
+    {
+        if (_disposed || world == null) return;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        int meshes = 0;
+        foreach (var r in world.FindObjectsOfType<MeshRenderer>(includeInactive: true))
+        {
+            if (r.mesh != null && GpuMesh.For(r.mesh) != null) meshes++;
+            var m = r.material;
+            if (m == null) continue;
+            if (m.mainTexture != null) GpuTexture.For(m.mainTexture);
+            if (m.Detail != null) GpuTexture.For(m.Detail);
+        }
+        Log.Line("Renderer: " + meshes + " meshes uploaded ahead of drawing in " + sw.ElapsedMilliseconds + " ms.");
+    }
+
     public void Render(World world)
     {
         if (_disposed) return;

@@ -52,6 +52,7 @@ internal static class ProgramRunner
 
         var previousStore = Store.Current;
         WindowHost? host = null;
+        Action<string>? prewarm = null;
         try
         {
             // The game's own files (screenshots, snapshots) follow the data folder too.
@@ -91,6 +92,13 @@ internal static class ProgramRunner
             var session = new RunSession(options, world, player, trace);
             Log.Line("HeroCity: scene " + scene + ", seed " + seed + (options.Headless ? ", headless" : "") + (options.FixedDt ? ", fixed 1/60 s frames" : "") + ", data in " + dataDir);
             world.LoadSceneNow(scene);
+            if (host != null)
+            {
+                var window = host;
+                window.Prewarm(world);
+                prewarm = _ => window.Prewarm(world);
+                SceneManager.sceneLoaded += prewarm;
+            }
 
             if (options.Headless)
             {
@@ -116,6 +124,7 @@ internal static class ProgramRunner
         }
         finally
         {
+            if (prewarm != null) SceneManager.sceneLoaded -= prewarm;
             host?.Dispose();
             trace?.Dispose();
             Log.CloseFile();
