@@ -57,16 +57,8 @@ public class Joystick : UIBehaviour, IPointerDownHandler, IDragHandler, IPointer
         useX = axesToUse is AxisOption.Both or AxisOption.OnlyHorizontal;
         useY = axesToUse is AxisOption.Both or AxisOption.OnlyVertical;
         var axes = World.Input.Axes;
-        if (useX)
-        {
-            m_HorizontalVirtualAxis = new VirtualAxis(horizontalAxisName);
-            m_HorizontalVirtualAxis.Register(axes);
-        }
-        if (useY)
-        {
-            m_VerticalVirtualAxis = new VirtualAxis(verticalAxisName);
-            m_VerticalVirtualAxis.Register(axes);
-        }
+        m_HorizontalVirtualAxis = VirtualAxis.RegisterIfUsed(useX, horizontalAxisName, axes);
+        m_VerticalVirtualAxis = VirtualAxis.RegisterIfUsed(useY, verticalAxisName, axes);
     }
 
     protected override void Start()

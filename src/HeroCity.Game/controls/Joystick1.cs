@@ -44,16 +44,8 @@ public class Joystick1 : UIBehaviour, IPointerDownHandler, IDragHandler, IPointe
         _useX = axesToUse is AxisOption.Both or AxisOption.OnlyHorizontal;
         _useY = axesToUse is AxisOption.Both or AxisOption.OnlyVertical;
         var axes = World.Input.Axes;
-        if (_useX)
-        {
-            _horizontalAxis = new VirtualAxis(horizontalAxisName);
-            _horizontalAxis.Register(axes);
-        }
-        if (_useY)
-        {
-            _verticalAxis = new VirtualAxis(verticalAxisName);
-            _verticalAxis.Register(axes);
-        }
+        _horizontalAxis = VirtualAxis.RegisterIfUsed(_useX, horizontalAxisName, axes);
+        _verticalAxis = VirtualAxis.RegisterIfUsed(_useY, verticalAxisName, axes);
     }
 
     protected override void OnDisable()

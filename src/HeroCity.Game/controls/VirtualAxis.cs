@@ -14,6 +14,15 @@ public sealed class VirtualAxis
 
     public string name { get; }
 
+    /// <summary>A new axis registered under the name, or null when the control does not use it.</summary>
+    public static VirtualAxis? RegisterIfUsed(bool used, string name, VirtualAxes axes)
+    {
+        if (!used) return null;
+        var axis = new VirtualAxis(name);
+        axis.Register(axes);
+        return axis;
+    }
+
     /// <summary>Registered and owning its name.</summary>
     public bool registered => _axes != null;
 
