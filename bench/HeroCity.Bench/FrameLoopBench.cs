@@ -1,9 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using HeroCity.Engine;
 
 namespace HeroCity.Bench;
 
+using HeroCity.Engine.Core;
 /// <summary>
 /// The engine's frame loop without drawing: 2,000 scene objects, 1,000 of them with an updating component,
 /// and 100 repeating delayed calls. A steady frame should cost well under 0.25 ms and allocate nothing.

@@ -1,9 +1,10 @@
 using BenchmarkDotNet.Attributes;
-using HeroCity.Engine;
-using HeroCity.Game;
 
 namespace HeroCity.Bench;
+using HeroCity.Game;
 
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
 /// <summary>
 /// One headless frame of the real level: the generated city, the hero walking, the 15 street enemies,
 /// the distance checks and the HUD logic, without drawing. Goal: well under 1 ms.

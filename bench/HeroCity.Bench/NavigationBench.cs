@@ -1,9 +1,13 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using HeroCity.Engine;
 
 namespace HeroCity.Bench;
 
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Navigation;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Rendering;
 /// <summary>
 /// Navigation over a synthetic 800 × 800 m city of 64 blocks (8 × 8 blocks of 80 m with 20 m streets): per block a
 /// sidewalk, four buildings with alleys, lamp posts and turned benches, and one block of mesh terrain. Bake: the whole

@@ -1,9 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using HeroCity.Engine;
 
 namespace HeroCity.Bench;
 
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Physics;
 /// <summary>
 /// One physics step of a city block: 2,000 static colliders (ground, buildings, posts), 300 dynamic bodies in
 /// piles among them, and 100 ray casts like one frame of AI cars and bullets. "Awake" keeps every body out of

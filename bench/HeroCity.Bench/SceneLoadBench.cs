@@ -1,8 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using HeroCity.Engine;
 
 namespace HeroCity.Bench;
 
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Scenes;
 /// <summary>Replacing a city-sized scene: 20,000 objects in small trees, built and woken, the old ones unloaded.</summary>
 [MemoryDiagnoser]
 public class SceneLoadBench

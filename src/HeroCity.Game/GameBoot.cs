@@ -1,7 +1,15 @@
-using HeroCity.Engine;
 using HeroCity.Game.Scenes;
 
 namespace HeroCity.Game;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.UI;
+using HeroCity.Engine.UI.Sprites;
+using HeroCity.Game.Content.Fonts;
+using HeroCity.Game.Scenes;
+using HeroCity.Game.Ui;
 
 /// <summary>
 /// The game's start-up: registers its scenes and resources once per process, and carries the options the

@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Mathematics;
 
 /// <summary>
 /// A clip of keyframes for a rig of named parts, with optional root motion and events.

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
 
 /// <summary>
 /// A call a clip makes at a moment of its playback: the method named <see cref="functionName"/> on the

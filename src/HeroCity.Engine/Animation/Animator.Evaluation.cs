@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
+
+using HeroCity.Engine.UI.Tweening;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
 
 // The per-frame half of the animator: stepping layers, events, transitions, pose and root motion.
 // Nothing here allocates once the controller is initialised and the rig bound.

@@ -1,6 +1,11 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
+
+using HeroCity.Engine.UI.Tweening;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Physics;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on this object: keeps its parameters, steps its layers'

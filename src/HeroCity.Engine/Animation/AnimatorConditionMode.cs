@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
 
 /// <summary>Test a transition condition applies to its parameter.</summary>
 public enum AnimatorConditionMode

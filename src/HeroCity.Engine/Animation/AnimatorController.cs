@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// A built animation state machine: parameters, layers of states and transitions, and the joint table

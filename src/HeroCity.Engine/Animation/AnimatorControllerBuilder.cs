@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
+
+using HeroCity.Engine.Core;
 
 /// <summary>Collects parameters and layers, then <see cref="Build"/> checks and freezes them (see <see cref="AnimatorController"/>).</summary>
 public sealed class AnimatorControllerBuilder

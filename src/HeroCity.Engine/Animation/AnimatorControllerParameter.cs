@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
 
 /// <summary>A parameter a controller declares: its name, key (<see cref="Animator.StringToHash"/>), kind and default.</summary>
 public sealed class AnimatorControllerParameter

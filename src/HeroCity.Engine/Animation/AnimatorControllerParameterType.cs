@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
 
 /// <summary>Kind of an animator parameter. A trigger is a bool that the transition using it clears.</summary>
 public enum AnimatorControllerParameterType

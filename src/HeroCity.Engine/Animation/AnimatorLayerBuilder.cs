@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
+
+using HeroCity.Engine.Core;
 
 /// <summary>One layer being defined: its states and its any-state transitions.</summary>
 public sealed class AnimatorLayerBuilder

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
 
 /// <summary>Where one layer of one animator is: its current state, the state it fades to, and its weight.</summary>
 internal sealed class AnimatorLayerPlayback

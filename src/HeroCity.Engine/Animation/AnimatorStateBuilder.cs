@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
+
+using HeroCity.Engine.Core;
 
 /// <summary>One state being defined. Its full path is the layer name, a dot, and its name ("Base Layer.Idle").</summary>
 public sealed class AnimatorStateBuilder

@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
+
+using HeroCity.Engine.Input;
 
 /// <summary>A snapshot of a layer's current or next state. The default value (all zero) means "no state".</summary>
 public readonly struct AnimatorStateInfo

@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// Steps every enabled animator of a world: after components' Update (before LateUpdate) for normal and

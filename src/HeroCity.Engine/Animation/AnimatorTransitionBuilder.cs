@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
 
 /// <summary>
 /// One transition being defined. All conditions must hold; with an exit time the transition also waits for

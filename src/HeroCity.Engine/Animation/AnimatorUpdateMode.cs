@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
 
 /// <summary>Which clock drives an animator.</summary>
 public enum AnimatorUpdateMode

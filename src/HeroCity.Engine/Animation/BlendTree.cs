@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// A one-dimensional blend of clips over a float parameter: each clip sits at a threshold, and the two

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
 
 /// <summary>A built layer: its states, any-state transitions and state look-up by key.</summary>
 internal sealed class CompiledLayer

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
 
 /// <summary>A state's motion as built: one clip, or blend-tree children with thresholds over a float parameter.</summary>
 internal sealed class CompiledMotion

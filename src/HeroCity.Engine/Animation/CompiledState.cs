@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
 
 /// <summary>A built state of one layer.</summary>
 internal sealed class CompiledState

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
 
 /// <summary>A built transition: destination state index, conditions, timing, and the triggers it consumes.</summary>
 internal sealed class CompiledTransition

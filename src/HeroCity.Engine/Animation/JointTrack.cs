@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
 
 /// <summary>The keys one clip holds for one joint: rotations and, optionally, local positions.</summary>
 internal sealed class JointTrack

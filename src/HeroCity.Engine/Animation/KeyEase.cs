@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
 
 /// <summary>How a clip key moves on towards the next key of its track.</summary>
 public enum KeyEase

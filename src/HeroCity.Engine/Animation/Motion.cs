@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
 
 /// <summary>What a state plays: a single <see cref="AnimationClip"/> or a <see cref="BlendTree"/> of clips.</summary>
 public abstract class Motion

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Animation;
 
 /// <summary>
 /// The usual part names of a generated humanoid rig. Clips address joints by these names and the

@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Audio;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// Sound samples in memory: floats in −1..1, interleaved by channel (1 mono, 2 stereo), at a sample

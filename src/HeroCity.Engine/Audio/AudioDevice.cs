@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using Rl = Raylib_cs.Raylib;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Audio;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// The sound output. Opened with the window; when there is no sound device (or no window) everything

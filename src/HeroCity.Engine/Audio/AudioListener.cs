@@ -1,4 +1,7 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Audio;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
 
 /// <summary>The ears of the scene (usually on the camera); with none, 3D sounds are heard from Camera.main.</summary>
 public sealed class AudioListener : Component

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Rl = Raylib_cs.Raylib;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Audio;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// Plays a clip from its object. Playback time runs on real time (a paused game keeps its music) and

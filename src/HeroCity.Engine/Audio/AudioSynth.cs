@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Audio;
+
+using HeroCity.Engine.Core;
 
 public enum Waveform { Sine, Square, Triangle, Saw, Noise }
 

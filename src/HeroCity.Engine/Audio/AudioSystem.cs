@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Audio;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
 
 /// <summary>Advances every playing source once per frame (real time) and keeps the device sounds in step.</summary>
 internal sealed class AudioSystem : IWorldSystem

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Core;
 
 /// <summary>Which per-frame callbacks a component type overrides; found once per type by reflection.</summary>
 [Flags]

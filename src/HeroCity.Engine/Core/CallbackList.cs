@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Core;
 
 /// <summary>
 /// A flat list of components for one callback kind. Removal leaves a hole that is compacted at the end of

@@ -1,7 +1,11 @@
 using System.Collections;
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Core;
+
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.Scheduling;
 
 /// <summary>
 /// Base of everything attached to a scene object. Override the lifecycle methods you need; the world

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Core;
+
+using HeroCity.Engine.Scenes;
 
 /// <summary>A scene object: a named, tagged node of the scene tree carrying components.</summary>
 public sealed class GameObject

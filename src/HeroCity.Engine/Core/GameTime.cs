@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Core;
 
 /// <summary>The clock of one world: scaled game time, unscaled real time, and the fixed physics step.</summary>
 public sealed class GameTime

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Core;
 
 /// <summary>
 /// An engine service stepped by the world at fixed points of the frame (physics, animation, audio, UI).

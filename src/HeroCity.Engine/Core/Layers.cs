@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Core;
+
+using HeroCity.Engine.Physics;
 
 /// <summary>The 32 layers: names, masks, and which layer pairs collide (all by default).</summary>
 public static class Layers

@@ -1,6 +1,8 @@
 using System.Text;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Core;
+
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
 /// The engine log: plain lines, no levels. Lines go to standard output, to an optional log file,

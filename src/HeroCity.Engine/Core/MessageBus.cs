@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Core;
+
+using HeroCity.Engine.Scheduling;
 
 /// <summary>Calls methods by name on an object's components (animation events, bindings, scripted runs).</summary>
 public sealed class MessageBus

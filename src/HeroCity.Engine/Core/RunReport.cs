@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Core;
+
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
 /// Named sections of a scripted run's report and per-frame trace. The program writes its own fields

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Core;
+
+using HeroCity.Engine.Mathematics;
 
 /// <summary>Placement of a scene object: local position, rotation and scale relative to its parent.</summary>
 public sealed class Transform

@@ -1,7 +1,12 @@
 using System.Numerics;
 using System.Reflection;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Core;
+
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.Scheduling;
 
 /// <summary>
 /// One running game: its scene objects, the per-callback component lists, the clock, delayed calls,

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Input;
 
 /// <summary>
 /// A component that reacts to a whole click (pointer down and up on it): buttons and toggles. Scripted runs

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Input;
 
 /// <summary>Keyboard keys, named as printed on the key ("W", "Space", "Escape", "LeftShift", "F1", "Up").</summary>
 public enum Key

@@ -6,7 +6,9 @@ using RlPadAxis = Raylib_cs.GamepadAxis;
 using RlPadButton = Raylib_cs.GamepadButton;
 using RlMouse = Raylib_cs.MouseButton;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Input;
+
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>Reads the window's keyboard, mouse and first gamepad into an <see cref="InputState"/> once per frame.</summary>
 internal static class RaylibInputBackend

@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Input;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// Named virtual input axes written by on-screen controls and read by game code. A name is registered

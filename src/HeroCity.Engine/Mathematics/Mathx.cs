@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Mathematics;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// Math helpers for the engine's coordinate convention: +X right, +Y up, +Z forward

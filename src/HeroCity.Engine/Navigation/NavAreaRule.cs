@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// Gives the surfaces of matching colliders an area (road, grass…). A rule matches by tag, by layer, or by both

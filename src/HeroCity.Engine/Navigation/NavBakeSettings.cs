@@ -1,4 +1,7 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Physics;
 
 /// <summary>
 /// What a navigation bake reads and for which agent. Walkable surfaces are the upward faces of static colliders on

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Physics;
 
 /// <summary>
 /// Bakes a surface: static colliders → solid spans per column → cells with headroom → links between neighbouring

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
 
 /// <summary>
 /// A planned route as the chain of portals it crosses, from the rectangle of the start to that of the end; the

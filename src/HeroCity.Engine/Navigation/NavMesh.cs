@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// The navigation surface of the current world: bake it from the scene's static colliders, then sample points,

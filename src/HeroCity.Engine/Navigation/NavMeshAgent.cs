@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
 
 /// <summary>
 /// Walks its object over the baked surface to a destination: plans a path, steers at the next corner with its

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
 
 // Path planning: rectangle search, partial ends, and pulling the corners tight through the portals.
 public sealed partial class NavMeshData

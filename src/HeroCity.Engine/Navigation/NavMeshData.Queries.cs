@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
 
 // Point queries on the surface: nearest point, height, walking a straight line over the cells.
 public sealed partial class NavMeshData

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
+
+using HeroCity.Engine.Physics;
 
 /// <summary>
 /// A baked walkable surface: a grid of cells (several per column where floors stack), each linked to the cell it

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
 
 /// <summary>Result of a surface query: the point found, its distance from the query point, and its area.</summary>
 public struct NavMeshHit

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
 
 /// <summary>
 /// A path as corner points: the start, every turn, and the end. <see cref="corners"/> is an array of exactly the

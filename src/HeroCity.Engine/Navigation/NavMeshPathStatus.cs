@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
 
 /// <summary>How far a computed path gets towards its target.</summary>
 public enum NavMeshPathStatus

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
 
 /// <summary>Which baked surface (agent type) a query uses and which of its areas it may cross.</summary>
 public struct NavMeshQueryFilter(int areaMask, int agentTypeID = 0)

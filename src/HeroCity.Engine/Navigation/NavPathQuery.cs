@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
 
 /// <summary>
 /// A* over the rectangles of one surface. Each rectangle is entered at a point of the portal crossed, chosen on the

@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Rendering;
 
 /// <summary>
 /// Turns static collider shapes into solid spans per grid column. Coverage is conservative: a column that any part

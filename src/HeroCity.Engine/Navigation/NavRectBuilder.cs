@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
 
 /// <summary>
 /// Groups the walkable cells into rectangles of one area whose cells are all linked to each other (so any straight

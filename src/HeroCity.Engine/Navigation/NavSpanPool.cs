@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
 
 /// <summary>
 /// Solid spans of the bake, per grid column a sorted list of [lo, hi] with the area of the top face

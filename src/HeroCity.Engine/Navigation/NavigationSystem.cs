@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Navigation;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// Holds a world's baked surfaces (one per agent type) and steps its navigation agents after components' Update

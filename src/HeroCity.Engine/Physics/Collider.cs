@@ -2,7 +2,10 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Physics;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
 
 /// <summary>
 /// Base of every collision shape component. The physics layer gives it its body and shape: the shape

@@ -2,7 +2,10 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Physics;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
 
 /// <summary>Closest-point and bounds helpers shared by the colliders, and the mesh collider's triangle builder.</summary>
 internal static class ColliderGeometry

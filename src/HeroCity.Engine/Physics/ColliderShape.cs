@@ -1,7 +1,9 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Physics;
+
+using HeroCity.Engine.Core;
 
 /// <summary>A convex collider shape placed in its body's frame; knows the collider it came from.</summary>
 internal sealed class ColliderShape : TransformedShape

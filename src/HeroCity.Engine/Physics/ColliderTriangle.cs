@@ -1,7 +1,9 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Physics;
+
+using HeroCity.Engine.Rendering;
 
 /// <summary>One triangle of a mesh collider; knows the collider it came from.</summary>
 internal sealed class ColliderTriangle : TriangleShape

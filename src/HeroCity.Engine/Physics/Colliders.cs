@@ -1,7 +1,10 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Physics;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
 
 // Sizes are in the object's local space; the transform's lossy scale applies to them.
 

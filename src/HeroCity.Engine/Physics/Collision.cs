@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Physics;
+
+using HeroCity.Engine.Core;
 
 /// <summary>One contact point of a collision.</summary>
 public readonly record struct ContactPoint(Vector3 point, Vector3 normal, float separation);

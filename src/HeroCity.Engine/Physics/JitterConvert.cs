@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Physics;
 
 /// <summary>Conversions between the engine's System.Numerics types and Jitter's, field by field.</summary>
 internal static class JitterConvert

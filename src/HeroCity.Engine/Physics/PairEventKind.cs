@@ -1,3 +1,3 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Physics;
 
 internal enum PairEventKind : byte { Enter, Stay, Exit }

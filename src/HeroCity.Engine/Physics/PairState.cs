@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Physics;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
 
 /// <summary>
 /// Two colliders that touch (or overlap, for a trigger pair) as last seen by the physics system.

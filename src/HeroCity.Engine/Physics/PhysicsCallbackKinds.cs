@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Physics;
 
 /// <summary>Which physics messages a component type overrides; found once per type by reflection.</summary>
 [Flags]

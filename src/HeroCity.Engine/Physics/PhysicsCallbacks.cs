@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Physics;
+
+using HeroCity.Engine.Core;
 
 /// <summary>Which physics messages a component type overrides; found once per type by reflection.</summary>
 internal static class PhysicsCallbacks

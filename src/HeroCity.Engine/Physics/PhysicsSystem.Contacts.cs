@@ -5,7 +5,10 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Physics;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
 
 // Contact and trigger bookkeeping: which collider pairs touch, and the enter/stay/exit messages.
 public sealed partial class PhysicsSystem

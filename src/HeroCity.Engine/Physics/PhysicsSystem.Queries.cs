@@ -3,7 +3,9 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Physics;
+
+using HeroCity.Engine.Core;
 
 // Scene queries: rays, sphere sweeps and overlaps against the simulation's shapes.
 public sealed partial class PhysicsSystem

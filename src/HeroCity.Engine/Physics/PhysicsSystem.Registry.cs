@@ -4,7 +4,9 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Physics;
+
+using HeroCity.Engine.Core;
 
 // Registration: components only mark themselves dirty; Flush applies the changes to the Jitter world
 // before each step and each query, so the order in which components wake does not matter.

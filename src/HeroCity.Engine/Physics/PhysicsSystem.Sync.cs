@@ -2,7 +2,9 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Physics;
+
+using HeroCity.Engine.Core;
 
 // Moving data between transforms and the simulation around each step.
 public sealed partial class PhysicsSystem

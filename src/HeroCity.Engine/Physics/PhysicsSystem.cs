@@ -4,7 +4,9 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JWorld = Jitter2.World;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Physics;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// The rigid-body simulation of one world, over Jitter2. Added to a world by the first collider or rigid body

@@ -3,7 +3,9 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Physics;
+
+using HeroCity.Engine.Core;
 
 public enum ForceMode { Force, Acceleration, Impulse, VelocityChange }
 

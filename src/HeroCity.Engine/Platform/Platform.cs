@@ -1,4 +1,7 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Platform;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
 
 /// <summary>
 /// Desktop stand-ins for the device services: system language, screen sleep, quitting, the persistent

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Platform;
 
 /// <summary>Languages the device can report.</summary>
 public enum SystemLanguage

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
 
 /// <summary>A linear RGBA colour with components 0..1.</summary>
 public struct Color(float r, float g, float b, float a = 1f) : IEquatable<Color>

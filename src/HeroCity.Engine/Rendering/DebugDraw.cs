@@ -2,7 +2,10 @@ using System.Numerics;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Physics;
 
 /// <summary>
 /// Wireframe overlays for working on the game: collider shapes (toggled with F3 in a window) and

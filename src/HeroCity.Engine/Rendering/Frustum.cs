@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Physics;
 
 /// <summary>Six inward-facing planes of a camera's view volume in world space (n · p + d ≥ 0 is inside).</summary>
 public struct Frustum

@@ -1,7 +1,10 @@
 using System.Numerics;
 using RlMesh = Raylib_cs.Mesh;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Physics;
 
 /// <summary>The uploaded form of a mesh: one or more GPU meshes of at most 65535 vertices each.</summary>
 internal sealed unsafe class GpuMesh : IGpuResource

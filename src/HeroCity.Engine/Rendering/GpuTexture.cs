@@ -1,6 +1,6 @@
 using RlTexture = Raylib_cs.Texture2D;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
 
 /// <summary>The uploaded form of a texture.</summary>
 internal sealed unsafe class GpuTexture : IGpuResource

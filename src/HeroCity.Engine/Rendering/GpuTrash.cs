@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
 
 /// <summary>
 /// GPU objects whose owners were collected or released. Finalizers run on another thread and must not

@@ -4,7 +4,10 @@ using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlRect = Raylib_cs.Rectangle;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
 /// Screen drawing for the UI toolkit, on top of the 3D picture: window pixels, origin top-left, angles

@@ -3,7 +3,10 @@ using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlRect = Raylib_cs.Rectangle;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
+
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
 /// Placed drawing, the way textured quads usually are: a shape of a size whose top-left corner lies

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// The one surface shader: a directional sun and ambient light computed per vertex (faces are flat,

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
 
 /// <summary>
 /// Surface look: colour, main texture, and named colour/vector/float/texture properties.

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
+
+using HeroCity.Engine.Physics;
 
 /// <summary>
 /// Triangle mesh in local space: positions, normals, UVs, optional vertex colours, 32-bit indices.

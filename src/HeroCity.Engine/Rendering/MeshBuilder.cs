@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
 
 /// <summary>Growable vertex and index lists for the mesh generators.</summary>
 internal sealed class MeshBuilder

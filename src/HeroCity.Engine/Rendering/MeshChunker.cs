@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
+
+using HeroCity.Engine.Physics;
 
 /// <summary>
 /// Splits a mesh into pieces that fit 16-bit indices (the GPU meshes use unsigned short indices).

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// Generated meshes (sizes in units, centred on the origin unless stated). All face outward with

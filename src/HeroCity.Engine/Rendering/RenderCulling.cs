@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
 
 /// <summary>Which renderers a camera draws: layer mask, view volume (which ends at the far plane) and draw distance.</summary>
 internal static class RenderCulling

@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
+
+using HeroCity.Engine.Core;
 
 /// <summary>The live renderers, cameras and lights of one world, kept as flat lists for the frame loop.</summary>
 internal sealed class RenderRegistry

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
 
 /// <summary>Ambient light, fog and sky of the current scene.</summary>
 public static partial class RenderSettings

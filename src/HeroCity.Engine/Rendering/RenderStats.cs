@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
 
 /// <summary>Counts of the last rendered frame (all cameras), for the on-screen stats and benchmarks.</summary>
 public static class RenderStats

@@ -5,7 +5,9 @@ using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RlTexture = Raylib_cs.Texture2D;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// Draws a world's renderers from every enabled camera by depth. The engine's space is left-handed and

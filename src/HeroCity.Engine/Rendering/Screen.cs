@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
+
+using HeroCity.Engine.Platform;
 
 /// <summary>Screen size in window pixels (origin top-left); the window host keeps it current, headless runs keep the defaults.</summary>
 public static partial class Screen

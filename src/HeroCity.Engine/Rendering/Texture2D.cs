@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Widgets;
 
 public enum FilterMode { Point, Bilinear, Trilinear }
 

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
 
 /// <summary>Generated textures for the city: building windows, water ripples, noise, checks.</summary>
 public static class TextureFactory

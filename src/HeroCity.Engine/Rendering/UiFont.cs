@@ -3,7 +3,11 @@ using System.Text;
 using RlFont = Raylib_cs.Font;
 using Rl = Raylib_cs.Raylib;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Text;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
 /// A TrueType font for screen text, built for a fixed set of codepoints (collect every string the game

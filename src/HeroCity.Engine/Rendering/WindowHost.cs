@@ -2,7 +2,12 @@ using System.Diagnostics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Rendering;
+
+using HeroCity.Engine.Audio;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Platform;
 
 /// <summary>
 /// The game window: opening and closing it, input, drawing a world and presenting frames.

@@ -1,4 +1,8 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Scenes;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
 /// Resources by path ("UI/Canvas", "UI/" + panel class name, "Sounds/Button"): each path resolves to a

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Scenes;
 
 /// <summary>Progress of a scene being loaded over several frames, for loading bars.</summary>
 public sealed class SceneLoadOperation

@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Scenes;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// Scenes by name. A scene is a builder registered once; loading replaces the current scene at the end of

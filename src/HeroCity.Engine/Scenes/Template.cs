@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Scenes;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// A template object: code that builds an object tree. Creating a copy runs the builder; the copy's

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Scheduling;
 
 /// <summary>
 /// Finds a component's method by name once per type and name, for delayed calls, animation events,

@@ -1,6 +1,8 @@
 using System.Collections;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Scheduling;
+
+using HeroCity.Engine.Core;
 
 /// <summary>A running waiting routine; yield it from another routine to wait for it to finish.</summary>
 public sealed class Routine : YieldInstruction

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Reflection;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Scheduling;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// Steps waiting routines. A routine stops when its component's object is deactivated or destroyed,

@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Scheduling;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// Delayed calls of a component's own method by name, in game time. They keep running while the object is

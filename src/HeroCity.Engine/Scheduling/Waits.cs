@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Scheduling;
 
 /// <summary>Base of the things a waiting routine can yield. Yielding null waits for the next frame.</summary>
 public abstract class YieldInstruction { }

@@ -2,7 +2,11 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Storage;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
 /// The persistent key-value store: int, float and string settings in one JSON file. Every flush writes a

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.Storage;
 
 /// <summary>
 /// The process-wide persistent store (survives scene loads). The program opens it on the user's data folder

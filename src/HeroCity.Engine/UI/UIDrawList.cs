@@ -1,6 +1,12 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Drawing;
+using HeroCity.Engine.UI.Text;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
 /// A frame of UI as draw commands, in drawing order (later ones on top). The UI records into it; a painter

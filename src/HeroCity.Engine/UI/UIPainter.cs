@@ -1,6 +1,14 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Drawing;
+using HeroCity.Engine.UI.Events;
+using HeroCity.Engine.UI.Text;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
 /// Replays a UI draw list with the renderer's 2D drawing (inside a window frame; headless it does nothing).

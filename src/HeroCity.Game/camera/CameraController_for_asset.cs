@@ -1,7 +1,11 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Camera;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Rendering;
 
 /// <summary>
 /// The vehicle chase camera: it stays <see cref="distance"/> from the tracked point, at the height angle

@@ -1,7 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Camera;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Rendering;
 
 /// <summary>A billboard: every physics step the object faces away from the viewer, so its texts and bars read the right way.</summary>
 public class CameraFollow : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Camera;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// Puts the main camera on the hero as the level scene has it: the camera becomes a direct child of the

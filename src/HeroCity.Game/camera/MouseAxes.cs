@@ -1,6 +1,7 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Camera;
+
+using HeroCity.Engine.Input;
 
 /// <summary>
 /// The mouse as named axes: "Mouse X" and "Mouse Y" are the pointer's movement this frame (a tenth per

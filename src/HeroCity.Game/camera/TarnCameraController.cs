@@ -1,7 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Camera;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Mathematics;
 
 /// <summary>
 /// An orbit camera round a target: held mouse buttons turn it (yaw and clamped pitch), the scroll wheel

@@ -1,7 +1,13 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Camera;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.UI.Tweening;
+using HeroCity.Game.Hero;
 
 /// <summary>
 /// The hero camera, on the main camera (a child of the hero). Each frame it eases towards a goal: the hero's

@@ -1,6 +1,7 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Channel;
+
+using HeroCity.Engine.Core;
 
 public static partial class AdShow
 {
@@ -56,7 +57,7 @@ public static partial class AdShow
     public static void Attach(World world)
     {
         if (world == null) return;
-        HeroCity.Game.Channel.AdShow.Ensure(world);
+        HeroCity.Game.Channel.Scripted.AdShow.Ensure(world);
         try { _channel.Attach(world); }
         catch (Exception e) { Log.Line("AdShow: the channel layer failed to attach: " + e.GetType().Name + ": " + e.Message); }
     }

@@ -1,6 +1,7 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Channel;
+
+using HeroCity.Engine.Core;
 
 public static partial class AdShow
 {

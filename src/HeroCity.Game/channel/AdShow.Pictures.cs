@@ -1,7 +1,9 @@
 using System.Globalization;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Channel;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Sprites;
 
 public static partial class AdShow
 {

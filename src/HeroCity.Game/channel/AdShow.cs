@@ -1,4 +1,6 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Channel;
+
+using HeroCity.Game.Profile;
 
 /// <summary>The hooks to the publisher's advertising and channel layer.</summary>
 public static partial class AdShow

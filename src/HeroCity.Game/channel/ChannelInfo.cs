@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Channel;
 
 /// <summary>What the channel layer tells the screens about this installation ("onChannelInfo").</summary>
 public sealed class ChannelInfo

@@ -1,7 +1,9 @@
 using System.Globalization;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Channel;
+
+using HeroCity.Engine.Core;
+using HeroCity.Game.Channel.Desktop;
 
 /// <summary>
 /// Our stand-in for the publisher's layer on the desktop: every command reaches it already logged in the

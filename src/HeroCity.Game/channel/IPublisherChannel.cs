@@ -1,6 +1,7 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Channel;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// The publisher's advertising and channel layer: on a phone the app's activity, on the desktop our stand-in.

@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Combat;
+
+using HeroCity.Engine.Core;
+using HeroCity.Game.Hero;
 
 /// <summary>Plays the particle effects of its object and of everything below it (a level-up glow, a hit spark).</summary>
 public class EffectPlayer : Component, IEffectPlay

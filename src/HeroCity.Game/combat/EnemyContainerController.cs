@@ -1,6 +1,7 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Combat;
+
+using HeroCity.Engine.Core;
 
 /// <summary>An enemy group: several alternative bodies, of which one, chosen when the group starts, stays active.</summary>
 public partial class EnemyContainerController : Component

@@ -1,8 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Combat;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Text;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Missions.Hud;
 
 /// <summary>
 /// A small health bar floating over a character (a world-space canvas that faces the viewer): the bar and

@@ -1,7 +1,11 @@
 using System.Text.Json.Nodes;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Combat;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Hero;
+using HeroCity.Game.Profile;
 
 /// <summary>
 /// The hero's health in the "hero" report section: the hero's own fields (position, state…) with "hp",

@@ -1,7 +1,9 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Combat;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
 
 /// <summary>
 /// A small particle effect: a burst of glowing bits thrown up and out from the object, falling back and

@@ -1,7 +1,16 @@
 using System.Globalization;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Combat;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Audio;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Core.Level;
+using HeroCity.Game.Core.World;
+using HeroCity.Game.Hero;
+using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Profile;
 
 /// <summary>
 /// The hero's vital statistics: current health for this level, hits after armour, regeneration, death

@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Controls;
 
 /// <summary>Which axes a stick or look pad creates and writes.</summary>
 public enum AxisOption

@@ -1,6 +1,9 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Controls;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Events;
 
 /// <summary>Press relay of a hold button: fires its configured actions when a finger goes down on it.</summary>
 public class ButtonOnDown : UIBehaviour, IPointerDownHandler

@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Controls;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>The car set's driving widgets as built: the steering wheel and the two pedals.</summary>
 public sealed class CarControls

@@ -1,7 +1,8 @@
 using System.Runtime.CompilerServices;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Controls;
+
+using HeroCity.Engine.Input;
 
 /// <summary>
 /// Who owns which named axis of a world's registry. On-screen controls own their axes while enabled; the

@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Controls;
+
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.UI.Sprites;
 
 /// <summary>The generated control sprites ("Sprites/Jump"…), registered on first need; null for a name the library lacks.</summary>
 public static class ControlIcons

@@ -1,6 +1,13 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Controls;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.UI.Events;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Channel;
+using HeroCity.Game.Profile;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>
 /// Keyboard, mouse and gamepad play beside the touch controls. The sticks, look pad, wheel and pedals take

@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Controls;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
 
 /// <summary>
 /// This frame's keyboard, mouse and gamepad input, in the terms the on-screen controls use, so each control

@@ -1,4 +1,7 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Controls;
+
+using HeroCity.Game.Channel;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>The desktop key map as the help overlay lists it: keys, then what they do, in both languages.</summary>
 public static class DesktopKeys

@@ -1,4 +1,6 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Controls;
+
+using HeroCity.Engine.Input;
 
 /// <summary>Which desktop input a stick takes while no finger holds it.</summary>
 public enum DesktopSource

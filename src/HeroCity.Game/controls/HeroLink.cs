@@ -1,6 +1,11 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Controls;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Scheduling;
+using HeroCity.Game.Core.World;
+using HeroCity.Game.Hero;
+using TarnKeyboardMovementController = HeroCity.Game.Hero.TarnKeyboardMovementController;
 
 /// <summary>
 /// The hero's controllers as the on-screen buttons and the desktop keys reach them: the object tagged

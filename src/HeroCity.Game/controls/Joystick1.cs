@@ -1,7 +1,11 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Controls;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Events;
 
 /// <summary>
 /// The look pad: a drag area that reports how far the finger moved since the last event, scaled by

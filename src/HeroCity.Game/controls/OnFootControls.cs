@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Controls;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>The on-foot control set as built: its parts, and the objects the HUD switches as one set.</summary>
 public sealed class OnFootControls

@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Controls;
 
 /// <summary>What the on-foot control set includes beyond the stick, the look pad and the action buttons.</summary>
 public sealed class OnFootOptions

@@ -1,9 +1,10 @@
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Controls;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// Reads and writes a component's field or property by name, the way scene data binds controls to the

@@ -1,7 +1,9 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Controls;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Core;
 
 /// <summary>
 /// A UI picture's home place, kept as its anchored position so it stays right when the window is resized;

@@ -1,6 +1,9 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Controls;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Mathematics;
 
 /// <summary>
 /// The pedals: throttle and brake hold buttons (through press and release relays) ramp the axis

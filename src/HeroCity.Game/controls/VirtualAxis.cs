@@ -1,6 +1,7 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Controls;
+
+using HeroCity.Engine.Input;
 
 /// <summary>
 /// One named axis of a control. It exists in the registry between <see cref="Register"/> and

@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Hero;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// The animation keys the hero, the hero's stats and the enemies share. Lives on the game controller object;

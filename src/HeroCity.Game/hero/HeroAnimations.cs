@@ -1,8 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
-using J = HeroCity.Engine.RigJoint;
+using J = HeroCity.Engine.Animation.RigJoint;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Hero;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Input;
 
 /// <summary>
 /// The hero's animation state machine: its parameters, states, transitions and clips for the rig of

@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Hero;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>The "hero" part of a scripted run's report and trace: position, layer-0 state, in a vehicle.</summary>
 public static class HeroReport

@@ -1,8 +1,11 @@
 using System.Numerics;
-using HeroCity.Engine;
-using J = HeroCity.Engine.RigJoint;
+using J = HeroCity.Engine.Animation.RigJoint;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Hero;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
 
 /// <summary>
 /// The hero's articulated figure: joints named as the animation clips address them, each carrying simple

@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Hero;
 
 /// <summary>The hero camera as the hero sees it: in aim mode the hero cannot walk and turns slowly.</summary>
 public interface IAimCamera

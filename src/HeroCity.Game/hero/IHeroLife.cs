@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Hero;
 
 /// <summary>Whether the hero still lives; the hero's stats component answers it.</summary>
 public interface IHeroLife

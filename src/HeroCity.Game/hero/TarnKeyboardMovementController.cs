@@ -1,7 +1,15 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Hero;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.Scenes;
+using HeroCity.Game.Core.World;
 
 /// <summary>
 /// The hero's movement brain. On the ground it only turns the hero and feeds the forward input to the

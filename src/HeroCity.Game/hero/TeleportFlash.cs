@@ -1,7 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Hero;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.Scenes;
 
 /// <summary>
 /// The teleport flash: a bright sphere and a flat ring that swell and fade out over half a second once played.

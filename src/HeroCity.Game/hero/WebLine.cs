@@ -1,7 +1,11 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Hero;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Physics;
 
 /// <summary>
 /// Draws the web during a swing: a thin line from the swinging hand to a point on a building above and

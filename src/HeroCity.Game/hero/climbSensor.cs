@@ -1,7 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Hero;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Physics;
+using HeroCity.Game.Core.World;
 
 /// <summary>
 /// The climb sensor: short rays ahead of the hero, on while airborne and while climbing. A "House" wall

@@ -1,6 +1,10 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Hero;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Physics;
+using HeroCity.Game.Core.World;
 
 /// <summary>
 /// The landing sensor: a trigger at the hero's feet, switched on by the hero while airborne. Its first

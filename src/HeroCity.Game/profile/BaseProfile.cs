@@ -1,7 +1,10 @@
 using System.Globalization;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Profile;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Storage;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
 /// Typed values in the persistent store, each kept as one JSON text in a string setting. Nothing is cached:

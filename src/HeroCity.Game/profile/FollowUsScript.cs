@@ -1,7 +1,8 @@
 using System.Diagnostics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Profile;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// Behind the two social-page buttons of the menu: opens the page in the browser and, the first time

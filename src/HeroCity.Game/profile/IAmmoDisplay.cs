@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Profile;
 
 /// <summary>The HUD gun bar (on the object "GunsPanel"): shows gun <c>j</c>'s rounds <c>tmp</c>.</summary>
 public interface IAmmoDisplay

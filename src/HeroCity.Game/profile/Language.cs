@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Profile;
 
 /// <summary>The two languages the game shows.</summary>
 public enum Language

@@ -1,6 +1,9 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Profile;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Sprites;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>An image that shows its Chinese or its English picture, following the language in force.</summary>
 public sealed class LanguageImageComponent : Component

@@ -1,6 +1,9 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Profile;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Platform;
+using HeroCity.Engine.Scenes;
 
 /// <summary>
 /// Decides the language once from the device's system language and, after every scene load, switches all

@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Profile;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>A label that shows its Chinese or its English text, following the language in force.</summary>
 public sealed class LanguageTextComponent : Component

@@ -1,7 +1,9 @@
 using System.Globalization;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Profile;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>The skill-upgrade panel: spends skill points on the five skills and shows their levels.</summary>
 public sealed class LevelUpPanelController : Component

@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Profile;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Storage;
 
 /// <summary>
 /// The player's stored progress: money, experience and level, skill points and the five skills, owned guns

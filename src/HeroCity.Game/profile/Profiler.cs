@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Profile;
 
 /// <summary>Stored flags of the menu flow.</summary>
 public static class Profiler

@@ -3,9 +3,12 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Profile;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
 /// The JSON text of one stored value. Writing is our own so numbers come out in their shortest round-trip

@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
 
 /// <summary>What fills a city block.</summary>
 public enum BlockKind

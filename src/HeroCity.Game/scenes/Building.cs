@@ -1,6 +1,7 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
+
+using HeroCity.Engine.Rendering;
 
 /// <summary>One building of the city: a flat-roofed box on its footprint (the spire tower is drawn in tiers).</summary>
 public sealed class Building

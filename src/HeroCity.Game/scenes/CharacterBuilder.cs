@@ -1,7 +1,15 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.Scenes;
+using HeroCity.Game.Combat;
+using HeroCity.Game.Content.Meshes;
+using HeroCity.Game.Core.World;
 
 /// <summary>The enemy group template, the main camera and the sun.</summary>
 internal static class CharacterBuilder

@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
 
 /// <summary>A block between four roads: a raised sidewalk ring around its lots, park or plaza.</summary>
 public sealed class CityBlock

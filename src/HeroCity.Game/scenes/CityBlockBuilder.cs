@@ -1,7 +1,13 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Content.Meshes;
+using HeroCity.Game.Content.Textures;
+using HeroCity.Game.Core.World;
+using MeshBuilder = HeroCity.Game.Content.Meshes.MeshBuilder;
 
 /// <summary>
 /// Turns one block of the layout into scene objects: a detailed and a simplified merged mesh (each with

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
 
 /// <summary>
 /// The whole city as plain data: road grid, blocks, buildings, parks, furniture, harbour, way points and

@@ -1,7 +1,9 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
+
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Rendering;
 
 /// <summary>
 /// Lays out the city from a seed: a 10 × 9 grid of blocks between streets and two avenues each way, a

@@ -1,6 +1,10 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Game.Content.Textures;
+using HeroCity.Game.Core.World;
 
 /// <summary>
 /// The city's textures (made once per process) and the materials of one built scene: blocks, streets,

@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
 
 /// <summary>Window pattern of a building's walls (one strip pair each in the city atlas).</summary>
 public enum FacadeStyle

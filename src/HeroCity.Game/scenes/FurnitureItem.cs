@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
 
 /// <summary>A piece of street furniture; Yaw turns its front (+Z) towards the road, in degrees.</summary>
 public readonly record struct FurnitureItem(FurnitureKind Kind, Vector2 Position, float Yaw)

@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
 
 public enum FurnitureKind
 {

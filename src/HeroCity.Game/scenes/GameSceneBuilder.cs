@@ -1,8 +1,19 @@
 using System.Diagnostics;
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Navigation;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.Scenes;
+using HeroCity.Game.Camera;
+using HeroCity.Game.Core.Level;
+using HeroCity.Game.Core.World;
+using HeroCity.Game.Hero;
+using HeroCity.Game.Missions.Build;
 
 /// <summary>
 /// Builds the level scene "Game": the generated city (same seed, same city), its way points and respawn

@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
 
 /// <summary>The waterfront along the north edge: promenade, quay wall, piers and open water.</summary>
 public sealed class Harbour

@@ -1,7 +1,11 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Game.Content.Meshes;
+using HeroCity.Game.Core.World;
 
 /// <summary>Promenade, quay, piers and ship; the moving water over its bed, whose bottom collider is tagged "WaterDno".</summary>
 internal static class HarbourBuilder

@@ -1,7 +1,14 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Content.Meshes;
+using HeroCity.Game.Controls;
+using HeroCity.Game.Core.World;
+using MeshBuilder = HeroCity.Game.Content.Meshes.MeshBuilder;
 
 /// <summary>The landmarks, always drawn in full (they are what is seen from afar), with box colliders; their walls are "House".</summary>
 internal static class LandmarkBuilder

@@ -1,7 +1,11 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
+
+using HeroCity.Engine.Core;
+using HeroCity.Game.Content.Meshes;
+using HeroCity.Game.Core.World;
+using MeshBuilder = HeroCity.Game.Content.Meshes.MeshBuilder;
 
 /// <summary>The low-rise belt outside the grid: plain merged meshes in cells of 200 m, with "House" colliders.</summary>
 internal static class OutskirtsBuilder

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
 
 public readonly record struct PropItem(PropKind Kind, Vector2 Position, float Yaw)
 {

@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
 
 /// <summary>Loose props that turn physical when hit.</summary>
 public enum PropKind

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
 
 /// <summary>An axis-aligned rectangle on the ground plane (x and z, metres).</summary>
 public readonly record struct RectXZ(float MinX, float MinZ, float MaxX, float MaxZ)

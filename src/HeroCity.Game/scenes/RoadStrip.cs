@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
 
 /// <summary>One straight road running the whole length of the grid.</summary>
 public sealed class RoadStrip

@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
 
 /// <summary>Roof dressing of a flat-roofed building (all roofs have a parapet).</summary>
 public enum RoofKind

@@ -1,7 +1,13 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Content.Meshes;
+using MeshBuilder = HeroCity.Game.Content.Meshes.MeshBuilder;
 
 /// <summary>Small helpers for building scene objects by code.</summary>
 internal static class SceneObjects

@@ -1,7 +1,8 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
+
+using HeroCity.Engine.Core;
 
 /// <summary>Turns its object steadily about a local axis (the ferris wheel).</summary>
 public class SlowSpin : Component

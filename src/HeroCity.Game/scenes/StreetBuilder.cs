@@ -1,7 +1,12 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Scenes;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Physics;
+using HeroCity.Game.Content.Meshes;
+using HeroCity.Game.Core.World;
+using MeshBuilder = HeroCity.Game.Content.Meshes.MeshBuilder;
 
 /// <summary>One box collider per road ("road"; the surfaces are drawn with the blocks), and the open ground around the city ("Terrain").</summary>
 internal static class StreetBuilder

@@ -1,7 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 
 namespace HeroCity.Game.Scenes;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Rendering;
 
 /// <summary>
 /// A small lit scene for checking the window, the renderer and the frame loop: a ground, a few boxes

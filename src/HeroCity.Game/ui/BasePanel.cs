@@ -1,7 +1,12 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Ui;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Tweening;
+using HeroCity.Game.Channel;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>
 /// Base of every screen: the pop-in when shown, the slide-out when hidden, buttons that pop in and then

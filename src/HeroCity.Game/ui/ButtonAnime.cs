@@ -1,7 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Ui;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Events;
+using HeroCity.Engine.UI.Tweening;
 
 /// <summary>
 /// Makes a button pulse between its own scale and a little larger, in real time. Touching any pulsing button

@@ -1,6 +1,9 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Ui;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Core;
 
 /// <summary>The canvas every panel sits on ("UI/Canvas"): scaled from the reference resolution, above the HUD.</summary>
 public static class CanvasTemplate

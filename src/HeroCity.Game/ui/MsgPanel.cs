@@ -1,6 +1,10 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Ui;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Channel;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>The message box: a text and an OK button that closes it.</summary>
 public sealed class MsgPanel : BasePanel

@@ -1,7 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Ui;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>The template of "UI/MsgPanel": a card with a title, the message and an OK button ("MsgOkButton").</summary>
 public static class MsgPanelTemplate

@@ -1,7 +1,16 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Ui;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Text;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Channel;
+using HeroCity.Game.Profile;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>
 /// Builds panel templates in one look: a full-screen dim, a form that carries the animations, rounded dark

@@ -1,7 +1,8 @@
 using System.Globalization;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Ui;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// On the panels' canvas: a handle for scripted runs and tools ("call type:PanelCanvas ShowPanel MsgPanel").

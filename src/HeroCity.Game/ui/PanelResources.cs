@@ -1,6 +1,14 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Ui;
+
+using HeroCity.Engine.Audio;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Channel;
+using HeroCity.Game.Core.Level;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>
 /// Start-up of the panels and the channel hooks: the resources "UI/Canvas", "UI/MsgPanel" and "UI/TipsPanel",

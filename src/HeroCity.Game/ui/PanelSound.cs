@@ -1,6 +1,11 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Ui;
+
+using HeroCity.Engine.Audio;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.Storage;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
 /// Plays the panels' UI sounds. The sound settings work sets <see cref="Player"/> to its own player; until

@@ -1,7 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Ui;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.UI.Sprites;
 
 /// <summary>
 /// The reward pictures the tip shows: the engine's gold coin ("Sprites/Coin") and a stamina bolt drawn here

@@ -1,7 +1,12 @@
 using System.Globalization;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Ui;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Sprites;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Channel;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>The reward tip: a picture and an amount or a name, and a button that accepts the reward.</summary>
 public sealed class TipsPanel : BasePanel

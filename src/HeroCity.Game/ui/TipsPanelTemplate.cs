@@ -1,7 +1,11 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Ui;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Text;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>The template of "UI/TipsPanel": a card with the reward's picture, its amount and a claim button ("TipsGetButton").</summary>
 public static class TipsPanelTemplate

@@ -1,6 +1,9 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Ui;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.UI.Core;
 
 /// <summary>
 /// Shows, fetches and hides the screens. A panel is made from the resource "UI/" + its class name under the

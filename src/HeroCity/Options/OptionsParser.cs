@@ -2,6 +2,7 @@ using System.Globalization;
 
 namespace HeroCity.Options;
 
+using HeroCity.Game.Profile;
 /// <summary>Reads the command line. Every unknown option or bad value is refused with a message naming it.</summary>
 internal static class OptionsParser
 {

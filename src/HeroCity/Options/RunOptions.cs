@@ -1,5 +1,6 @@
 namespace HeroCity.Options;
 
+using HeroCity.Game.Profile;
 /// <summary>What the command line asked for. Null means "not given".</summary>
 internal sealed class RunOptions
 {

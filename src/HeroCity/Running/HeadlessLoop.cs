@@ -1,7 +1,8 @@
-using HeroCity.Engine;
 
 namespace HeroCity.Running;
 
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Platform;
 /// <summary>Steps the world without a window. With a frame count it runs flat out; without, it keeps real time up to a cap.</summary>
 internal static class HeadlessLoop
 {

@@ -1,11 +1,18 @@
 using System.Text.Json.Nodes;
-using HeroCity.Engine;
-using HeroCity.Game;
 using HeroCity.Options;
 using HeroCity.Scripting;
 
 namespace HeroCity.Running;
+using HeroCity.Game;
 
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Platform;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.Storage;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Profile;
 /// <summary>
 /// The whole program behind Main: reads the options and the input script, opens the store and the log,
 /// lets the game register its scenes, runs the frame loop in a window or headless, and writes the report.

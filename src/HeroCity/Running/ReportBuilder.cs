@@ -1,10 +1,11 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using HeroCity.Engine;
 
 namespace HeroCity.Running;
 
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Widgets;
 /// <summary>The JSON summary of a run: the program's own fields, then the sections the game registered.</summary>
 internal static class ReportBuilder
 {

@@ -1,10 +1,10 @@
 using System.Diagnostics;
-using HeroCity.Engine;
 using HeroCity.Options;
 using HeroCity.Scripting;
 
 namespace HeroCity.Running;
 
+using HeroCity.Engine.Core;
 /// <summary>The state of one run shared by the window and headless loops.</summary>
 internal sealed class RunSession
 {

@@ -1,9 +1,10 @@
 using System.Text;
 using System.Text.Json.Nodes;
-using HeroCity.Engine;
 
 namespace HeroCity.Running;
 
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Widgets;
 /// <summary>Writes one JSON line per frame: frame, game time, scene, and the fields the game registers.</summary>
 internal sealed class TraceWriter : IDisposable
 {

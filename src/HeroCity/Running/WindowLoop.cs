@@ -1,8 +1,10 @@
 using System.Diagnostics;
-using HeroCity.Engine;
 
 namespace HeroCity.Running;
 
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Rendering;
 /// <summary>
 /// The windowed frame loop: poll input, play the script's events, update, draw, end the frame, present.
 /// Closing the window or the game quitting ends it; Escape is the game's (pause), never a way out.

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using HeroCity.Engine;
 
 namespace HeroCity.Scripting;
 
+using HeroCity.Engine.Input;
+using HeroCity.Engine.UI.Widgets;
 /// <summary>
 /// An input script: one event per line, "&lt;frame&gt; &lt;verb&gt; &lt;args&gt;", '#' starts a comment. The whole
 /// file is checked before a run starts; the first malformed line is refused with its line number.

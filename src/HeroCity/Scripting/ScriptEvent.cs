@@ -1,8 +1,9 @@
 using System.Numerics;
-using HeroCity.Engine;
 
 namespace HeroCity.Scripting;
 
+using HeroCity.Engine.Input;
+using HeroCity.Engine.UI.Widgets;
 /// <summary>One line of an input script, already checked. Only the fields of its verb are set.</summary>
 internal sealed class ScriptEvent
 {

@@ -1,8 +1,11 @@
 using System.Reflection;
-using HeroCity.Engine;
 
 namespace HeroCity.Scripting;
 
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Scheduling;
+using HeroCity.Engine.UI.Widgets;
 /// <summary>
 /// Plays an input script into a world. Keys, mouse and touches are written into the input state before the
 /// frame's update; held axes, presses and calls run in <see cref="BeforeUpdate"/>, after every other system

@@ -2,6 +2,10 @@ using System.Numerics;
 
 namespace HeroCity.Engine.Tests.Animation;
 
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+
 /// <summary>Shared bits for animator tests: a fixed frame step and a small rig.</summary>
 internal static class AnimationFixture
 {

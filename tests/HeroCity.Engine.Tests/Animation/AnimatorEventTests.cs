@@ -2,6 +2,9 @@ using static HeroCity.Engine.Tests.Animation.AnimationFixture;
 
 namespace HeroCity.Engine.Tests.Animation;
 
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+
 public class AnimatorEventTests
 {
     public AnimatorEventTests() => Log.ToConsole = false;

@@ -3,6 +3,11 @@ using static HeroCity.Engine.Tests.Animation.AnimationFixture;
 
 namespace HeroCity.Engine.Tests.Animation;
 
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Mathematics;
+
 public class AnimatorPoseTests
 {
     public AnimatorPoseTests() => Log.ToConsole = false;

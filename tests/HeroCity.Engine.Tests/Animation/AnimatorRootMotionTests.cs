@@ -3,6 +3,12 @@ using static HeroCity.Engine.Tests.Animation.AnimationFixture;
 
 namespace HeroCity.Engine.Tests.Animation;
 
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Physics;
+
 public class AnimatorRootMotionTests
 {
     public AnimatorRootMotionTests() => Log.ToConsole = false;

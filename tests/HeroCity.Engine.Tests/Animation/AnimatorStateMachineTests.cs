@@ -3,6 +3,10 @@ using static HeroCity.Engine.Tests.Animation.AnimationFixture;
 
 namespace HeroCity.Engine.Tests.Animation;
 
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Widgets;
+
 public class AnimatorStateMachineTests
 {
     public AnimatorStateMachineTests() => Log.ToConsole = false;

@@ -2,6 +2,10 @@ using System.Numerics;
 
 namespace HeroCity.Engine.Tests.Audio;
 
+using HeroCity.Engine.Audio;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+
 /// <summary>No sound device in tests: playback is silent but keeps its timing.</summary>
 public class AudioTests
 {

@@ -1,6 +1,7 @@
-using HeroCity.Engine;
 
 namespace HeroCity.Engine.Tests.Core;
+
+using HeroCity.Engine.Core;
 
 /// <summary>Collects the log lines written while it is alive.</summary>
 internal sealed class LogCapture : IDisposable

@@ -1,7 +1,9 @@
 using System.Collections;
-using HeroCity.Engine;
 
 namespace HeroCity.Engine.Tests.Core;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Scheduling;
 
 public class RoutineTests
 {

@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
-using HeroCity.Engine;
 
 namespace HeroCity.Engine.Tests.Core;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Widgets;
 
 public class RunReportTests : IDisposable
 {

@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
 namespace HeroCity.Engine.Tests.Core;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Scenes;
 
 public class SceneLoadTests
 {

@@ -1,6 +1,7 @@
-using HeroCity.Engine;
 
 namespace HeroCity.Engine.Tests.Core;
+
+using HeroCity.Engine.Input;
 
 public class VirtualAxesTests
 {

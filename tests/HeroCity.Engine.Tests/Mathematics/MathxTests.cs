@@ -1,7 +1,9 @@
 using System.Numerics;
-using HeroCity.Engine;
 
 namespace HeroCity.Engine.Tests.Mathematics;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
 
 public class MathxTests
 {

@@ -1,8 +1,12 @@
 using System.Numerics;
-using HeroCity.Engine;
-using static HeroCity.Engine.Tests.NavigationTests.NavScene;
+using static HeroCity.Engine.Tests.Navigation.NavScene;
 
-namespace HeroCity.Engine.Tests.NavigationTests;
+namespace HeroCity.Engine.Tests.Navigation;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Navigation;
+using HeroCity.Engine.Physics;
 
 public class NavMeshQueryTests
 {

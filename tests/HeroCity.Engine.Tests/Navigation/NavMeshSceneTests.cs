@@ -1,8 +1,11 @@
 using System.Numerics;
-using HeroCity.Engine;
-using static HeroCity.Engine.Tests.NavigationTests.NavScene;
+using static HeroCity.Engine.Tests.Navigation.NavScene;
 
-namespace HeroCity.Engine.Tests.NavigationTests;
+namespace HeroCity.Engine.Tests.Navigation;
+
+using HeroCity.Engine.Navigation;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Scenes;
 
 public class NavMeshSceneTests
 {

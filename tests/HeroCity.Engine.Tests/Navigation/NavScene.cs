@@ -1,7 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Engine.Tests.NavigationTests;
+namespace HeroCity.Engine.Tests.Navigation;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Navigation;
+using HeroCity.Engine.Physics;
 
 /// <summary>Small scenes for navigation tests: a 40 × 40 ground with its top at y = 0 and boxes on it.</summary>
 internal static class NavScene

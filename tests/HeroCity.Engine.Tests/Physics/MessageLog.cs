@@ -1,7 +1,9 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Engine.Tests.PhysicsTests;
+namespace HeroCity.Engine.Tests.Physics;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Physics;
 
 /// <summary>Records every physics message an object receives, with copies of the reports.</summary>
 internal sealed class MessageLog : Component

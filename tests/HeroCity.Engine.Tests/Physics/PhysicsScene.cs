@@ -1,7 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Engine.Tests.PhysicsTests;
+namespace HeroCity.Engine.Tests.Physics;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Rendering;
 
 /// <summary>Small builders for physics scenes stepped at the default fixed step.</summary>
 internal static class PhysicsScene

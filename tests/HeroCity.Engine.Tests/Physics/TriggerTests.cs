@@ -1,8 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
-using static HeroCity.Engine.Tests.PhysicsTests.PhysicsScene;
+using static HeroCity.Engine.Tests.Physics.PhysicsScene;
 
-namespace HeroCity.Engine.Tests.PhysicsTests;
+namespace HeroCity.Engine.Tests.Physics;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Physics;
 
 public class TriggerTests
 {

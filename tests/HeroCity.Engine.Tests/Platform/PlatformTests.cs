@@ -1,6 +1,10 @@
-using P = HeroCity.Engine.Platform;
+using P = HeroCity.Engine.Platform.Platform;
 
 namespace HeroCity.Engine.Tests.Platform;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Platform;
+using HeroCity.Engine.Rendering;
 
 public class PlatformTests
 {

@@ -2,6 +2,10 @@ using System.Numerics;
 
 namespace HeroCity.Engine.Tests.Rendering;
 
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Rendering;
+
 public class CullingTests
 {
     public CullingTests()

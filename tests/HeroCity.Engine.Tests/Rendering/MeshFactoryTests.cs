@@ -3,6 +3,10 @@ using HeroCity.Engine.Tests.Core;
 
 namespace HeroCity.Engine.Tests.Rendering;
 
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.Tests.Core;
+
 public class MeshFactoryTests
 {
     public MeshFactoryTests() => Log.ToConsole = false;

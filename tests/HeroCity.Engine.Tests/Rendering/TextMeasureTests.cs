@@ -1,5 +1,8 @@
 namespace HeroCity.Engine.Tests.Rendering;
 
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+
 public class TextMeasureTests
 {
     public TextMeasureTests() => Log.ToConsole = false;

@@ -1,8 +1,12 @@
 using System.Text.Json.Nodes;
-using HeroCity.Engine;
 using HeroCity.Engine.Tests.Core;
 
 namespace HeroCity.Engine.Tests.Storage;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Storage;
+using HeroCity.Engine.Tests.Core;
+using HeroCity.Engine.UI.Widgets;
 
 public sealed class KeyValueStoreTests : IDisposable
 {

@@ -1,7 +1,13 @@
 using System.Numerics;
-using HeroCity.Engine;
 
 namespace HeroCity.Engine.Tests.UI;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Drawing;
+using HeroCity.Engine.UI.Tweening;
+using HeroCity.Engine.UI.Widgets;
 
 public class AllocationTests
 {

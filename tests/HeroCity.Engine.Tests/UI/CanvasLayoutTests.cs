@@ -1,7 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 
 namespace HeroCity.Engine.Tests.UI;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Core;
 
 public class CanvasLayoutTests
 {

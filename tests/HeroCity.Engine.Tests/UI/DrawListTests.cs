@@ -1,7 +1,15 @@
 using System.Numerics;
-using HeroCity.Engine;
 
 namespace HeroCity.Engine.Tests.UI;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Drawing;
+using HeroCity.Engine.UI.Sprites;
+using HeroCity.Engine.UI.Widgets;
 
 public class DrawListTests
 {

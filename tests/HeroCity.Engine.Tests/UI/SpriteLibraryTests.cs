@@ -1,6 +1,9 @@
-using HeroCity.Engine;
 
 namespace HeroCity.Engine.Tests.UI;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.UI.Sprites;
 
 public class SpriteLibraryTests
 {

@@ -1,7 +1,11 @@
 using System.Numerics;
-using HeroCity.Engine;
 
 namespace HeroCity.Engine.Tests.UI;
+
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Drawing;
+using HeroCity.Engine.UI.Text;
+using HeroCity.Engine.UI.Widgets;
 
 public class TextTests
 {

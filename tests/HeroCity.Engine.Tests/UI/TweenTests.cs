@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using HeroCity.Engine;
 
 namespace HeroCity.Engine.Tests.UI;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Tweening;
 
 public class TweenTests
 {

@@ -1,7 +1,14 @@
 using System.Numerics;
-using HeroCity.Engine;
 
 namespace HeroCity.Engine.Tests.UI;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Events;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>A world with one screen-space canvas at a chosen window size; restores the window size afterwards.</summary>
 internal sealed class UIFixture : IDisposable

@@ -1,8 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 using HeroCity.Scripting;
 
 namespace HeroCity.Game.Tests.Program;
+
+using HeroCity.Engine.Input;
+using HeroCity.Engine.UI.Widgets;
 
 public class InputScriptTests
 {

@@ -3,9 +3,12 @@ using HeroCity.Running;
 
 namespace HeroCity.Game.Tests.Program;
 
+using HeroCity.Engine.Core;
+using HeroCity.Game.Profile;
+
 public class OptionsParserTests
 {
-    public OptionsParserTests() => HeroCity.Engine.Log.ToConsole = false;
+    public OptionsParserTests() => HeroCity.Engine.Core.Log.ToConsole = false;
 
     [Fact]
     public void Every_option_is_read_in_both_spellings()

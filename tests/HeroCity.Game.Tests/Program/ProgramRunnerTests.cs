@@ -1,8 +1,13 @@
 using System.Text.Json.Nodes;
-using HeroCity.Engine;
 using HeroCity.Running;
 
 namespace HeroCity.Game.Tests.Program;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.Storage;
+using HeroCity.Engine.UI.Widgets;
 
 public sealed class ProgramRunnerTests : IDisposable
 {

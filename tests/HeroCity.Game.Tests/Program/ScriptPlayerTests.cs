@@ -1,8 +1,11 @@
 using System.Numerics;
-using HeroCity.Engine;
 using HeroCity.Scripting;
 
 namespace HeroCity.Game.Tests.Program;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.UI.Widgets;
 
 public class ScriptPlayerTests
 {

@@ -1,7 +1,13 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.camera;
+namespace HeroCity.Game.Tests.Camera;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Camera;
+using HeroCity.Game.Core.World;
 
 /// <summary>A hero with the main camera rigged on it, on open ground.</summary>
 internal sealed class CameraFixture

@@ -1,7 +1,13 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.camera;
+namespace HeroCity.Game.Tests.Camera;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Camera;
 
 public sealed class ChaseAndOrbitCameraTests
 {

@@ -1,7 +1,14 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.camera;
+namespace HeroCity.Game.Tests.Camera;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Camera;
+using HeroCity.Game.Hero;
 
 public sealed class ThirdPersonCameraTests
 {

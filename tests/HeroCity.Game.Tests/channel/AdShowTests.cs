@@ -1,6 +1,13 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests;
+namespace HeroCity.Game.Tests.Channel;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Sprites;
+using HeroCity.Game.Channel;
+using HeroCity.Game.Profile;
+using HeroCity.Game.Tests.Ui;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 public sealed class AdShowTests : IDisposable
 {
@@ -173,7 +180,7 @@ public sealed class AdShowTests : IDisposable
     {
         AdShow.Attach(_f.World);
         AdShow.Attach(_f.World);
-        Assert.Equal(1, _f.LiveObjects(HeroCity.Game.Channel.AdShow.ObjectName));
+        Assert.Equal(1, _f.LiveObjects(HeroCity.Game.Channel.Scripted.AdShow.ObjectName));
         Assert.Equal(2, _layer.Attached);
     }
 }

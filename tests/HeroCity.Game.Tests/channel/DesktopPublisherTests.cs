@@ -1,8 +1,19 @@
 using System.Numerics;
-using HeroCity.Engine;
 using HeroCity.Running;
 
-namespace HeroCity.Game.Tests;
+namespace HeroCity.Game.Tests.Channel;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.UI.Sprites;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Channel;
+using HeroCity.Game.Channel.Desktop;
+using HeroCity.Game.Profile;
+using HeroCity.Game.Tests.Ui;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 public sealed class DesktopPublisherTests : IDisposable
 {

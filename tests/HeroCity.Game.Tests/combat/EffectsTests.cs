@@ -1,8 +1,12 @@
 using System.Numerics;
-using HeroCity.Engine;
-using HeroCity.Game.Tests.missions;
+using HeroCity.Game.Tests.Missions;
 
-namespace HeroCity.Game.Tests.combat;
+namespace HeroCity.Game.Tests.Combat;
+
+using HeroCity.Engine.Core;
+using HeroCity.Game.Combat;
+using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Tests.Missions;
 
 public sealed class EffectsTests : IDisposable
 {

@@ -1,8 +1,17 @@
 using System.Text.Json.Nodes;
-using HeroCity.Engine;
-using HeroCity.Game.Tests.missions;
+using HeroCity.Game.Tests.Missions;
 
-namespace HeroCity.Game.Tests.combat;
+namespace HeroCity.Game.Tests.Combat;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Combat;
+using HeroCity.Game.Core.Level;
+using HeroCity.Game.Missions.Panels;
+using HeroCity.Game.Profile;
+using HeroCity.Game.Tests.Missions;
 
 public sealed class PlayerStatControllerTests : IDisposable
 {

@@ -1,7 +1,14 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.controls;
+namespace HeroCity.Game.Tests.Controls;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Events;
+using HeroCity.Game.Core.World;
 
 /// <summary>Stands in for the hero's movement controller (found by its type name) and records the actions it gets.</summary>
 public sealed class TarnKeyboardMovementController : Component

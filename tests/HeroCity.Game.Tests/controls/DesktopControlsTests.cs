@@ -1,7 +1,12 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.controls;
+namespace HeroCity.Game.Tests.Controls;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Controls;
+using HeroCity.Game.Profile;
 
 public sealed class DesktopControlsTests
 {

@@ -1,7 +1,16 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.controls;
+namespace HeroCity.Game.Tests.Controls;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Camera;
+using HeroCity.Game.Controls;
+using HeroCity.Game.Core.World;
+using HeroCity.Game.Hero;
 
 /// <summary>The real hero, its camera rig and the on-foot controls together: fingers and keys move it.</summary>
 public sealed class HeroByControlsTests

@@ -1,7 +1,9 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.controls;
+namespace HeroCity.Game.Tests.Controls;
+
+using HeroCity.Engine.Input;
+using HeroCity.Game.Controls;
 
 /// <summary>The built on-foot set played with real touches through the UI's pointer events.</summary>
 public sealed class TwoFingerTests

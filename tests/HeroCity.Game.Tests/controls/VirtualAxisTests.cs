@@ -1,6 +1,7 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.controls;
+namespace HeroCity.Game.Tests.Controls;
+
+using HeroCity.Game.Controls;
 
 public sealed class VirtualAxisTests
 {

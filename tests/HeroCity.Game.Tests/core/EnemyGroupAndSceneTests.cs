@@ -1,6 +1,12 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.core;
+namespace HeroCity.Game.Tests.Core;
+
+using HeroCity.Engine.Core;
+using HeroCity.Game.Combat;
+using HeroCity.Game.Core.Level;
+using HeroCity.Game.Core.World;
+using HeroCity.Game.Missions.Panels;
+using HeroCity.Game.Ui;
 
 public sealed class EnemyGroupAndSceneTests : IDisposable
 {

@@ -1,8 +1,15 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.core;
+namespace HeroCity.Game.Tests.Core;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Storage;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Combat;
+using HeroCity.Game.Core.Level;
+using HeroCity.Game.Core.World;
+using HeroCity.Game.Profile;
 
 public sealed class GameControllerTests : IDisposable
 {

@@ -1,7 +1,13 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.core;
+namespace HeroCity.Game.Tests.Core;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.Scenes;
+using HeroCity.Game.Combat;
+using HeroCity.Game.Core.Level;
+using HeroCity.Game.Core.World;
 
 /// <summary>Stands in for the hero controller, which is found by its type name.</summary>
 public sealed class TarnKeyboardMovementController : Component { }

@@ -1,7 +1,15 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.core;
+namespace HeroCity.Game.Tests.Core;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Controls;
+using HeroCity.Game.Core.World;
 
 public sealed class WorldHelperTests
 {

@@ -1,7 +1,11 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.hero;
+namespace HeroCity.Game.Tests.Hero;
+using HeroCity.Game.Hero;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Game.Core.World;
 
 public class AirTests
 {

@@ -1,7 +1,14 @@
 using System.Text.Json.Nodes;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.hero;
+namespace HeroCity.Game.Tests.Hero;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Core.World;
+using HeroCity.Game.Hero;
 
 public class ContractAndReportTests
 {

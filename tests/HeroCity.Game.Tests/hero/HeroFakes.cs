@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.hero;
+namespace HeroCity.Game.Tests.Hero;
+
+using HeroCity.Engine.Core;
+using HeroCity.Game.Hero;
 
 /// <summary>The hero camera in or out of aim mode.</summary>
 public sealed class FakeAimCamera : Component, IAimCamera

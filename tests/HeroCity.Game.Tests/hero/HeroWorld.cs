@@ -1,7 +1,15 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.hero;
+namespace HeroCity.Game.Tests.Hero;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Physics;
+using HeroCity.Game.Core.World;
+using HeroCity.Game.Hero;
+using TarnKeyboardMovementController = HeroCity.Game.Hero.TarnKeyboardMovementController;
 
 /// <summary>A small level for the hero: a wide ground, the game controller's key table, the hero and helpers.</summary>
 internal sealed class HeroWorld

@@ -1,7 +1,9 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.hero;
+namespace HeroCity.Game.Tests.Hero;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
 
 public class WalkingTests
 {

@@ -1,7 +1,15 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.missions;
+namespace HeroCity.Game.Tests.Missions;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Channel;
+using HeroCity.Game.Missions.Build;
+using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Profile;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 public sealed class CoinOfferTests : IDisposable
 {

@@ -1,6 +1,10 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.missions;
+namespace HeroCity.Game.Tests.Missions;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Platform;
+using HeroCity.Game.Missions.Hud;
 
 public sealed class GameplayUtilsTests : IDisposable
 {

@@ -1,6 +1,10 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.missions;
+namespace HeroCity.Game.Tests.Missions;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Profile;
 
 public sealed class HelpScriptTests : IDisposable
 {

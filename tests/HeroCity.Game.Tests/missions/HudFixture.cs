@@ -1,6 +1,17 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.missions;
+namespace HeroCity.Game.Tests.Missions;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Platform;
+using HeroCity.Engine.Storage;
+using HeroCity.Game.Combat;
+using HeroCity.Game.Core.Level;
+using HeroCity.Game.Core.World;
+using HeroCity.Game.Missions.Build;
+using HeroCity.Game.Missions.Flow;
+using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Profile;
+using HeroCity.Game.Ui;
 
 /// <summary>
 /// A level with the real HUD: a game controller, a hero with its stats, and the HUD built by the HUD
@@ -20,7 +31,7 @@ internal sealed class HudFixture : IDisposable
     public HudFixture(Action? beforeBuild = null)
     {
         ResetStatics();
-        Engine.Log.LineWritten += Log.Add;
+        HeroCity.Engine.Core.Log.LineWritten += Log.Add;
         beforeBuild?.Invoke();
         World = new World(3);
         PanelResources.Register();
@@ -35,7 +46,7 @@ internal sealed class HudFixture : IDisposable
 
     public static void ResetStatics()
     {
-        Engine.Log.ToConsole = false;
+        HeroCity.Engine.Core.Log.ToConsole = false;
         Store.Current = KeyValueStore.InMemory();
         LanguageManager.ResetForNewRun();
         LanguageManager.SystemLanguageProvider = static () => SystemLanguage.English;
@@ -71,7 +82,7 @@ internal sealed class HudFixture : IDisposable
 
     public void Dispose()
     {
-        Engine.Log.LineWritten -= Log.Add;
+        HeroCity.Engine.Core.Log.LineWritten -= Log.Add;
         ResetStatics();
         LanguageManager.SystemLanguageProvider = static () => Platform.DeviceLanguage;
     }

@@ -1,8 +1,18 @@
 using System.Text.Json.Nodes;
-using HeroCity.Engine;
 using HeroCity.Running;
 
-namespace HeroCity.Game.Tests.missions;
+namespace HeroCity.Game.Tests.Missions;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.Storage;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Core.Level;
+using HeroCity.Game.Core.World;
+using HeroCity.Game.Missions.Build;
+using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Profile;
+using HeroCity.Game.Ui;
 
 /// <summary>The whole program, headless with fixed frames, on a small level carrying the real HUD and hero stats.</summary>
 public sealed class HudScriptedRunTests : IDisposable

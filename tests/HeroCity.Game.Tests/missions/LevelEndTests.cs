@@ -1,6 +1,14 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.missions;
+namespace HeroCity.Game.Tests.Missions;
+
+using HeroCity.Engine.Audio;
+using HeroCity.Engine.Core;
+using HeroCity.Game.Core.Level;
+using HeroCity.Game.Missions.Build;
+using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Missions.Levels;
+using HeroCity.Game.Missions.Panels;
+using HeroCity.Game.Ui;
 
 public sealed class LevelEndTests : IDisposable
 {

@@ -1,6 +1,15 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.missions;
+namespace HeroCity.Game.Tests.Missions;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Core.Level;
+using HeroCity.Game.Missions.Flow;
+using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Missions.Panels;
+using HeroCity.Game.Profile;
+using HeroCity.Game.Ui;
 
 public sealed class PauseFlowTests : IDisposable
 {

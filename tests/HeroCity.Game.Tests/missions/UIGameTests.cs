@@ -1,6 +1,15 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests.missions;
+namespace HeroCity.Game.Tests.Missions;
+
+using HeroCity.Engine.Core;
+using HeroCity.Game.Core.Level;
+using HeroCity.Game.Core.World;
+using HeroCity.Game.Hero;
+using HeroCity.Game.Missions.Build;
+using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Missions.Panels;
+using HeroCity.Game.Profile;
+using HeroCity.Game.Ui;
 
 public sealed class UIGameTests : IDisposable
 {

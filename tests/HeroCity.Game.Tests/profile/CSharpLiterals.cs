@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
 
-namespace HeroCity.Game.Tests;
+namespace HeroCity.Game.Tests.Profile;
+
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
 /// Pulls the text of every string and char literal out of C# source (comments skipped, escapes decoded,

@@ -1,6 +1,15 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests;
+namespace HeroCity.Game.Tests.Profile;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Platform;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.UI.Sprites;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Channel;
+using HeroCity.Game.Profile;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 public sealed class LanguageTests : IDisposable
 {

@@ -1,7 +1,11 @@
 using System.Text.Json;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests;
+namespace HeroCity.Game.Tests.Profile;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Storage;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Profile;
 
 public sealed class StoredSettingsTests
 {

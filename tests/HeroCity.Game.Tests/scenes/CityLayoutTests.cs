@@ -1,8 +1,9 @@
 using System.Numerics;
-using HeroCity.Engine;
-using HeroCity.Game;
 
 namespace HeroCity.Game.Tests.Scenes;
+
+using HeroCity.Engine.Core;
+using HeroCity.Game.Scenes;
 
 public class CityLayoutTests
 {

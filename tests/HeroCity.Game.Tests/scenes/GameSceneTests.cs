@@ -1,8 +1,16 @@
 using System.Numerics;
-using HeroCity.Engine;
-using HeroCity.Game;
 
 namespace HeroCity.Game.Tests.Scenes;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Navigation;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Combat;
+using HeroCity.Game.Core.Level;
+using HeroCity.Game.Core.World;
+using HeroCity.Game.Scenes;
 
 /// <summary>The built "Game" scene: its controller wiring, tags, enemy template, and the city as physics sees it.</summary>
 public class GameSceneTests

@@ -1,6 +1,13 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests;
+namespace HeroCity.Game.Tests.Ui;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Channel;
+using HeroCity.Game.Profile;
+using HeroCity.Game.Ui;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>
 /// A fresh run for panel and channel tests: a world at 1280 x 720 with the panels registered, the channel

@@ -1,7 +1,19 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests;
+namespace HeroCity.Game.Tests.Ui;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.UI.Events;
+using HeroCity.Engine.UI.Sprites;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Channel;
+using HeroCity.Game.Core.Level;
+using HeroCity.Game.Missions.Panels;
+using HeroCity.Game.Profile;
+using HeroCity.Game.Ui;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 public sealed class PanelWidgetTests : IDisposable
 {

@@ -1,7 +1,13 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game.Tests;
+namespace HeroCity.Game.Tests.Ui;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Game.Channel;
+using HeroCity.Game.Ui;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 public sealed class UIManagerJTests : IDisposable
 {

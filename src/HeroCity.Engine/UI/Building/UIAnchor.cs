@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Building;
 
 /// <summary>Anchor presets: the named point of the parent (and of the element, as its pivot); Stretch fills the parent.</summary>
 public enum UIAnchor

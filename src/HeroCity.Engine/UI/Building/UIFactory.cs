@@ -1,6 +1,14 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Building;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Layout;
+using HeroCity.Engine.UI.Sprites;
+using HeroCity.Engine.UI.Text;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
 /// Builders for UI objects, for panel templates and tests: canvases, rectangles placed by anchor presets,

@@ -1,6 +1,11 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Core;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Events;
+using HeroCity.Engine.UI.Tweening;
 
 /// <summary>
 /// The root of a UI tree. A screen-space canvas sizes itself to the window (through a CanvasScaler on the

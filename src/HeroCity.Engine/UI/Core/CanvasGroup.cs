@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Core;
 
 /// <summary>Fades and gates a whole subtree: alpha multiplies every graphic below; interactable and
 /// blocksRaycasts switch pointer handling off for everything below.</summary>

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Core;
 
 public enum CanvasScaleMode
 {

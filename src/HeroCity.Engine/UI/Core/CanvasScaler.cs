@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Core;
+
+using HeroCity.Engine.Core;
 
 /// <summary>Scales a screen-space canvas on the same object from a reference resolution to the window.</summary>
 public sealed class CanvasScaler : UIBehaviour

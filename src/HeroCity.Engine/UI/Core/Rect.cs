@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Core;
 
 /// <summary>An axis-aligned rectangle: position is the minimum corner (y up in UI space).</summary>
 public struct Rect : IEquatable<Rect>

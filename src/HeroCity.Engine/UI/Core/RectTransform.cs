@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Core;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// The rectangle of a UI object. Anchors are fractions of the parent's rectangle; the pivot is the point of

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Core;
+
+using HeroCity.Engine.Rendering;
 
 /// <summary>
 /// Conversions between screen points and UI rectangles. Screen points are pixels with the origin at the

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Core;
 
 /// <summary>How a canvas reaches the screen.</summary>
 public enum RenderMode

@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Core;
+
+using HeroCity.Engine.Core;
 
 /// <summary>Base of the UI components: gives each its object's rectangle, adding one when the object has none.</summary>
 public abstract class UIBehaviour : Component

@@ -1,4 +1,7 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Core;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Scheduling;
 
 /// <summary>
 /// A list of listeners a control calls (a button's click). Listeners may be added and removed at run time,

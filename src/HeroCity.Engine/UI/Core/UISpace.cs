@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Core;
+
+using HeroCity.Engine.Rendering;
 
 /// <summary>Screen conversions for UI objects, through the root canvas of each.</summary>
 internal static class UISpace

@@ -1,6 +1,12 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Drawing;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Sprites;
+using HeroCity.Engine.UI.Text;
 
 /// <summary>
 /// One thing to draw, in window pixels (origin top-left, y down). Shapes are placed the way textured quads

@@ -1,6 +1,11 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Drawing;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI;
+using HeroCity.Engine.UI.Core;
 
 /// <summary>Where the element being recorded lands on the window: its pivot, turn and pixels per local unit.</summary>
 internal sealed class UIDrawContext

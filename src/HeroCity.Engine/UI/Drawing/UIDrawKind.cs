@@ -1,4 +1,7 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Drawing;
+
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>What a UI draw command draws.</summary>
 public enum UIDrawKind : byte

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Drawing;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Text;
 
 /// <summary>Layout metrics from a loaded screen font, so labels break and align as they will be drawn.</summary>
 public sealed class UiFontMetrics : IFontMetrics

@@ -1,6 +1,16 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Events;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Drawing;
+using HeroCity.Engine.UI.Layout;
+using HeroCity.Engine.UI.Tweening;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
 /// The UI of one world: canvases, layout, pointer events and drawing. Before components update it lays the

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Events;
 
 /// <summary>Told each frame a dragging pointer moves; the event's delta is the movement since the last event.</summary>
 public interface IDragHandler

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Events;
 
 /// <summary>Told when a dragging pointer is released.</summary>
 public interface IEndDragHandler

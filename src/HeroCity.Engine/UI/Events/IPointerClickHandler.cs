@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Events;
 
 /// <summary>Told when a pointer goes down and up on this object without dragging away.</summary>
 public interface IPointerClickHandler

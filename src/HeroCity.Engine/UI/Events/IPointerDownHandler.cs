@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Events;
 
 /// <summary>Told when a pointer goes down on this object (or a child that has no handler of its own).</summary>
 public interface IPointerDownHandler

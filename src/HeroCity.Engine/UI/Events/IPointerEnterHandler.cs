@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Events;
 
 /// <summary>Told when a pointer comes over this object or one of its children.</summary>
 public interface IPointerEnterHandler

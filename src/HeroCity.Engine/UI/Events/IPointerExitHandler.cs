@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Events;
 
 /// <summary>Told when a pointer leaves this object and its children (or a touch ends).</summary>
 public interface IPointerExitHandler

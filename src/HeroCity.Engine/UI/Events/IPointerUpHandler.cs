@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Events;
 
 /// <summary>Told when a pointer that went down on this object is released, wherever it is then.</summary>
 public interface IPointerUpHandler

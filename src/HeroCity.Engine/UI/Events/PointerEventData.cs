@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Events;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
 
 /// <summary>
 /// One pointer (the mouse or a touch) as the UI sees it. Positions are screen pixels with the origin at the

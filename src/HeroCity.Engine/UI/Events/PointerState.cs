@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Events;
+
+using HeroCity.Engine.Core;
 
 /// <summary>What the UI remembers of one pointer between frames.</summary>
 internal sealed class PointerState

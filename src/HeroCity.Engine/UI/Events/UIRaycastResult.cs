@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Events;
+
+using HeroCity.Engine.Core;
 
 /// <summary>What a pointer is over: the topmost UI object taking pointers there (null when none).</summary>
 public struct UIRaycastResult

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Layout;
+
+using HeroCity.Engine.UI.Core;
 
 /// <summary>Children in equal cells, row by row from the top-left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Layout;
 
 /// <summary>Children in a row from the left.</summary>
 public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup

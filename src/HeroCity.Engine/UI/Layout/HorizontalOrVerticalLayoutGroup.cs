@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Layout;
+
+using HeroCity.Engine.UI.Core;
 
 /// <summary>Places the active children in a row or a column, each at its own size, with spacing and padding.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Layout;
+
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Text;
 
 /// <summary>Base of the components that place their object's children (run by the UI's layout pass).</summary>
 public abstract class LayoutGroup : UIBehaviour

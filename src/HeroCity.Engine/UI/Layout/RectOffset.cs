@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Layout;
 
 /// <summary>Insets of a rectangle's four edges.</summary>
 public sealed class RectOffset

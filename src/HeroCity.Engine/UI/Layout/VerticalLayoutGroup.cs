@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Layout;
 
 /// <summary>Children in a column from the top.</summary>
 public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Sprites;
+
+using HeroCity.Engine.Rendering;
 
 /// <summary>
 /// Paints layered shapes into pixels with coverage-based alpha. Shapes are given in a 128 × 128 design

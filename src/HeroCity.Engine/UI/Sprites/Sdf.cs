@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Sprites;
+
+using HeroCity.Engine.Mathematics;
 
 /// <summary>Signed distances of 2D shapes (negative inside), for drawing icons with smooth edges.</summary>
 internal static class Sdf

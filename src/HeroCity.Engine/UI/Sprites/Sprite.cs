@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Sprites;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Core;
 
 /// <summary>
 /// A picture for UI images: a rectangle of a texture (pixels, y down from the texture's top-left) with an

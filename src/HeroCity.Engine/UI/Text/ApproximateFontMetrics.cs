@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Text;
 
 /// <summary>
 /// Metrics without a font: wide characters (Chinese, Japanese, Korean, full-width forms) advance one em,

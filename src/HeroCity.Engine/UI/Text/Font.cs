@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Text;
 
 /// <summary>
 /// A font by name. The renderer maps the name to a loaded font that covers both languages' characters;

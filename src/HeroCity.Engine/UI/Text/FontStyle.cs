@@ -1,3 +1,3 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Text;
 
 public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }

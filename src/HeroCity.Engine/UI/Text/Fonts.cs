@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Text;
 
 /// <summary>The font seam: the default font and the metrics text layout uses (the renderer replaces them).</summary>
 public static class Fonts

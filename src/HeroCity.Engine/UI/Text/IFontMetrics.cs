@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Text;
 
 /// <summary>Measures text for layout. The renderer installs real metrics; headless runs use an approximation.</summary>
 public interface IFontMetrics

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Text;
 
 /// <summary>Where a label's text block sits in its rectangle.</summary>
 public enum TextAnchor

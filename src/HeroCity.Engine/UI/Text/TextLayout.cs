@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Text;
 
 /// <summary>
 /// Line breaking and fitting for a label, cached until an input changes. Wraps at spaces and between wide

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Text;
 
 /// <summary>Whether lines below the rectangle are dropped or drawn anyway.</summary>
 public enum VerticalWrapMode { Truncate, Overflow }

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Tweening;
 
 /// <summary>Easing curves for tweens (the usual named shapes).</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Tweening;
 
 /// <summary>Evaluates easing curves: 0 at t = 0, 1 at t = 1 (back and elastic overshoot in between).</summary>
 public static class Easing

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Tweening;
 
 /// <summary>How a looping tween starts its next loop.</summary>
 public enum LoopType

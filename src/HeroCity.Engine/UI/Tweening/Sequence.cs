@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Tweening;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// Tweens and callbacks on one time line: Append puts a tween after everything so far, Join runs it beside

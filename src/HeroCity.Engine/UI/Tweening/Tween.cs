@@ -1,4 +1,7 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Tweening;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Scheduling;
 
 /// <summary>
 /// Something animated over time: a value tween (<see cref="Tweener"/>) or a <see cref="Sequence"/>. Tweens

@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Tweening;
 
 /// <summary>What a value tween writes.</summary>
 internal enum TweenProperty

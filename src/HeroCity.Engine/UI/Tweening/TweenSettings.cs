@@ -1,4 +1,7 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Tweening;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
 
 /// <summary>Chainable settings for tweens and sequences.</summary>
 public static class TweenSettings

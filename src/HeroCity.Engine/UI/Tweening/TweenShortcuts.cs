@@ -1,6 +1,11 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Tweening;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>Tweens of common properties, started from the objects they animate.</summary>
 public static class TweenShortcuts

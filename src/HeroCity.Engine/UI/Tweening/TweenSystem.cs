@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Tweening;
+
+using HeroCity.Engine.Core;
 
 /// <summary>Steps the tweens of one world after the late updates: real-time ones by the unscaled frame time.</summary>
 internal sealed class TweenSystem : IWorldSystem

@@ -1,4 +1,9 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Widgets;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Events;
 
 /// <summary>A push button: a full click on it (down and up without dragging away) runs its onClick listeners.</summary>
 public class Button : Selectable, IPointerClickHandler, IPressable

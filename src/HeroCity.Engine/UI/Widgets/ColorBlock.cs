@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Widgets;
+
+using HeroCity.Engine.Rendering;
 
 /// <summary>Tints of a control's target graphic per state (multiplied with the graphic's own colour).</summary>
 public struct ColorBlock

@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Widgets;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Drawing;
 
 /// <summary>
 /// Something a UI object draws (image, label). Its colour is multiplied by the look of the control that

@@ -1,6 +1,11 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Widgets;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Drawing;
+using HeroCity.Engine.UI.Sprites;
 
 /// <summary>
 /// A picture or a flat coloured shape. With a sprite it draws the sprite (simple, nine-slice or filled);

@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Widgets;
+
+using HeroCity.Engine.UI.Core;
 
 /// <summary>Clips its object's children to its rectangle, for drawing and for pointers.</summary>
 public sealed class Mask : UIBehaviour

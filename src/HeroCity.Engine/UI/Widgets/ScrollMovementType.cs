@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Widgets;
 
 /// <summary>What a scroll view does at the ends of its content.</summary>
 public enum ScrollMovementType

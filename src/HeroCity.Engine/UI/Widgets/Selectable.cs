@@ -1,4 +1,9 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Widgets;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Events;
+using HeroCity.Engine.UI.Sprites;
 
 /// <summary>
 /// Base of the controls (button, toggle, slider): tracks pointers pressing and hovering it, and shows

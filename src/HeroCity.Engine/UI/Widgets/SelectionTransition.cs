@@ -1,4 +1,4 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Widgets;
 
 /// <summary>How a control shows normal, highlighted, pressed and disabled.</summary>
 public enum SelectionTransition { None, ColorTint, SpriteSwap }

@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Widgets;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Core;
 
 /// <summary>Draws its object's graphic once more, offset and darkened, beneath it (legible labels over the scene).</summary>
 public class Shadow : UIBehaviour

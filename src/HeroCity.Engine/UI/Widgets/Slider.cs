@@ -1,6 +1,9 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Widgets;
+
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Events;
 
 /// <summary>
 /// A value between a minimum and a maximum shown by a fill rectangle (its right anchor follows the value)

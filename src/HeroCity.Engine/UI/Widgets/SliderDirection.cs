@@ -1,3 +1,3 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Widgets;
 
 public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

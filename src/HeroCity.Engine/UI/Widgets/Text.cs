@@ -1,6 +1,11 @@
 using System.Numerics;
 
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Widgets;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Drawing;
+using HeroCity.Engine.UI.Text;
 
 /// <summary>
 /// A text label: UTF-8 strings in either language, line breaks ("\n"), wrapping, nine alignments, optional

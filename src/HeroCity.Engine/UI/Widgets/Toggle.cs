@@ -1,4 +1,9 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Widgets;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Events;
 
 /// <summary>An on/off switch: a click flips it; its graphic (the check mark) shows while on. In a group
 /// only one toggle is on at a time.</summary>

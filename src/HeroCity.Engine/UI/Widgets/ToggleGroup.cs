@@ -1,4 +1,6 @@
-namespace HeroCity.Engine;
+namespace HeroCity.Engine.UI.Widgets;
+
+using HeroCity.Engine.UI.Core;
 
 /// <summary>Keeps at most one of its toggles on (exactly one unless switching off is allowed).</summary>
 public sealed class ToggleGroup : UIBehaviour

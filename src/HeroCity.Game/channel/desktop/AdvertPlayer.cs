@@ -1,8 +1,19 @@
 using System.Globalization;
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Channel.Desktop;
+
+using HeroCity.Engine.UI.Tweening;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Sprites;
+using HeroCity.Engine.UI.Text;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Channel;
+using HeroCity.Game.Ui;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>
 /// The desktop's pretend rewarded video: a full-screen advert with a countdown in real time (it runs while

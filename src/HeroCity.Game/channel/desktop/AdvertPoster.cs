@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Channel.Desktop;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Sprites;
 
 /// <summary>The pretend video's picture: a city skyline against a dusk sky, drawn once.</summary>
 public static class AdvertPoster
@@ -44,7 +46,7 @@ public static class AdvertPoster
             }
         }
         tex.Apply();
-        return HeroCity.Engine.Sprite.Create("AdvertPoster", tex);
+        return HeroCity.Engine.UI.Sprites.Sprite.Create("AdvertPoster", tex);
     }
 
     private static int[] Row(Random rnd, int minWidth, int minHeight, int maxHeight)

@@ -1,7 +1,15 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Channel.Desktop;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Text;
+using HeroCity.Engine.UI.Tweening;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Ui;
 
 /// <summary>The alert box of the desktop stand-in: a card at the top of the screen that fades in, waits and fades out, in real time.</summary>
 public sealed class AlertToast : Component

@@ -1,6 +1,10 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Channel.Desktop;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Game.Ui;
 
 /// <summary>
 /// The desktop publisher's own screen layer, above every game panel and kept across scene loads: the alert

@@ -1,7 +1,9 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Channel.Desktop;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
 
 /// <summary>
 /// The desktop's vibration: the main camera trembles for a moment, in real time. The offset goes on after

@@ -1,7 +1,8 @@
-using HeroCity.Engine;
-using Hooks = HeroCity.Game.AdShow;
+using Hooks = HeroCity.Game.Channel.AdShow;
 
-namespace HeroCity.Game.Channel;
+namespace HeroCity.Game.Channel.Scripted;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// The advertising hooks as a scene object, for scripted runs and tools ("call type:AdShow AdWin",

@@ -1,7 +1,9 @@
 using System.Text;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Content.Fonts;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
 /// The game's one font (Latin plus the whole Chinese repertoire) and the characters its atlas should hold.

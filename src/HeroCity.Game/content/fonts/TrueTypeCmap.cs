@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Content.Fonts;
+
+using HeroCity.Engine.Core;
 
 /// <summary>
 /// The characters a TrueType font maps to glyphs, read from its cmap table (subtable formats 4 and 12).

@@ -1,6 +1,7 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Content.Meshes;
+
+using HeroCity.Engine.Rendering;
 
 /// <summary>Looks of a generated humanoid: proportions and the colours of its clothes.</summary>
 public sealed record FigureStyle(

@@ -1,7 +1,9 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Content.Meshes;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Scenes;
 
 /// <summary>Street furniture and loose props, modelled facing +Z (the road) around their ground point.</summary>
 public static class FurnitureMeshes

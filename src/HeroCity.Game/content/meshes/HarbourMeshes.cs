@@ -1,7 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Content.Meshes;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Content.Textures;
+using HeroCity.Game.Scenes;
 
 /// <summary>The waterfront: promenade and quay wall with railing, piers on posts, a moored ship, the water and its bed.</summary>
 public static class HarbourMeshes

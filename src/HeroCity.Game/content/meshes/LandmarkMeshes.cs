@@ -1,7 +1,11 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Content.Meshes;
+
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Content.Textures;
+using HeroCity.Game.Scenes;
 
 /// <summary>The structures the city is recognised by from afar. Each is built around its ground centre (local origin).</summary>
 public static class LandmarkMeshes

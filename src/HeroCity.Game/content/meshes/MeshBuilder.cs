@@ -1,7 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Content.Meshes;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Physics;
+using HeroCity.Engine.Rendering;
 
 /// <summary>
 /// Collects static geometry with vertex colours into meshes, one batch per material. Everything added

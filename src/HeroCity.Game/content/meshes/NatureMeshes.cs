@@ -1,7 +1,9 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Content.Meshes;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Scenes;
 
 /// <summary>Trees: a trunk and round crowns; the simple copy has one low-poly crown.</summary>
 public static class NatureMeshes

@@ -1,7 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Content.Meshes;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Content.Textures;
+using HeroCity.Game.Scenes;
 
 /// <summary>
 /// Road surfaces, drawn into the mesh of the block that owns them (each block takes the junction at its

@@ -1,7 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Content.Meshes;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Content.Textures;
+using HeroCity.Game.Scenes;
 
 /// <summary>Flat ground pieces mapped onto atlas strips.</summary>
 public static class SurfaceMeshes

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Content.Textures;
 
 /// <summary>
 /// A horizontal band of an atlas that repeats along u: geometry spans u freely (in repeats of the band's

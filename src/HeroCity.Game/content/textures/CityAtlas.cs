@@ -1,4 +1,6 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Content.Textures;
+
+using HeroCity.Engine.UI.Core;
 
 /// <summary>
 /// One texture for the whole city, so blocks, their streets, the waterfront and the landmarks share one

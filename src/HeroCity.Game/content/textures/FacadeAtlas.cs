@@ -1,7 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Content.Textures;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Game.Scenes;
 
 /// <summary>
 /// The one texture every city block draws with. One bay (3.6 m) is the texture's width, so walls repeat

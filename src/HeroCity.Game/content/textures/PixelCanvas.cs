@@ -1,6 +1,7 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Content.Textures;
+
+using HeroCity.Engine.Rendering;
 
 /// <summary>
 /// A picture drawn in memory before it becomes a texture. Row 0 is the bottom row (texture v = 0), so a

@@ -1,7 +1,9 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Content.Textures;
+
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Core;
 
 /// <summary>
 /// Texture of the streets and the waterfront. Each strip runs along u (one texture width per

@@ -1,6 +1,7 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Content.Textures;
+
+using HeroCity.Engine.Rendering;
 
 /// <summary>Hands generated pixels to the engine's texture type: repeating, mipmapped, trilinear (distant windows do not shimmer).</summary>
 internal static class TextureUpload

@@ -1,6 +1,7 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Content.Textures;
+
+using HeroCity.Engine.Rendering;
 
 /// <summary>Seamless pictures for the water (sums of waves with whole periods per tile) and the open ground.</summary>
 public static class WaterTextures

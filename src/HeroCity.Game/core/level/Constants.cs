@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.Level;
 
 /// <summary>Enumerations shared by the scene flow.</summary>
 public static class Constants

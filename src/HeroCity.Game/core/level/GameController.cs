@@ -1,7 +1,14 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.Level;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Scenes;
+using HeroCity.Game.Combat;
+using HeroCity.Game.Core.World;
+using HeroCity.Game.Hero;
+using HeroCity.Game.Profile;
+using TarnKeyboardMovementController = HeroCity.Game.Hero.TarnKeyboardMovementController;
 
 /// <summary>
 /// The level's controller (object "TarnGameController", tag "GameController"): places the hero, spawns the

@@ -1,7 +1,11 @@
 using System.Text.Json.Nodes;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.Level;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Combat;
+using HeroCity.Game.Core.World;
 
 /// <summary>The level's sections of a scripted run's report: enemies and the level's state.</summary>
 internal static class GameReport

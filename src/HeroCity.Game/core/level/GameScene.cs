@@ -1,6 +1,11 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.Level;
+
+using HeroCity.Engine.Core;
+using HeroCity.Game.Channel;
+using HeroCity.Game.Missions.Panels;
+using HeroCity.Game.Ui;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>
 /// Scene-level component of the game scene: shows the in-game panel when created and the opening message

@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.Level;
 
 /// <summary>How the running level ended: null while it is played, then "won" or "lost" (set by the HUD).</summary>
 public static class LevelState

@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.Level;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Platform;
 
 /// <summary>Process-wide application state: the level being played and the menu page to open. Survives scene loads; not stored.</summary>
 public static class MApplication

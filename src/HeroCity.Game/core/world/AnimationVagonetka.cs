@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.World;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
 
 /// <summary>A chain of ride cars that set off one after another, <see cref="time"/> seconds apart.</summary>
 public class AnimationVagonetka : Component

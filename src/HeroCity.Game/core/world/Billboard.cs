@@ -1,6 +1,7 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.World;
+
+using HeroCity.Engine.Core;
 
 /// <summary>Turns to face the main camera every frame.</summary>
 public class Billboard : Component

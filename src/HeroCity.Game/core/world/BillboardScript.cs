@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.World;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
 
 /// <summary>Faces the main camera, then tips back a quarter turn: for flat sprites modelled lying down.</summary>
 public class BillboardScript : Component

@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.World;
+
+using HeroCity.Engine.Audio;
+using HeroCity.Engine.Core;
 
 /// <summary>Shared settings of a scene, reachable through <see cref="instance"/> from the moment it is created.</summary>
 public class CommonVariables : Component

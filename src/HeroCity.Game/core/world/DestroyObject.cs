@@ -1,6 +1,7 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.World;
+
+using HeroCity.Engine.Core;
 
 /// <summary>Removes its object after a delay (dead enemies).</summary>
 public class DestroyObject : Component

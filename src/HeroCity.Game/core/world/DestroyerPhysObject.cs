@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.World;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Physics;
 
 /// <summary>
 /// A trigger sphere as large as the camera's view: physics props ("PhysObject") inside it have their first

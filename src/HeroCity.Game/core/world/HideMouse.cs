@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.World;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
 
 /// <summary>
 /// Captures the mouse cursor for play. Escape releases it; a left click captures it again while the game

@@ -1,7 +1,8 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.World;
+
+using HeroCity.Engine.Core;
 
 /// <summary>Two-level detail for a city block: the detailed object within 100 m of the hero, the simplified copy beyond.</summary>
 public class MyLodSwitcherForCity : Component

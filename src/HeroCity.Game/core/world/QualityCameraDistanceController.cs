@@ -1,7 +1,8 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.World;
+
+using HeroCity.Engine.Core;
 
 /// <summary>Sets its object's <see cref="QualityHolder"/> from the main camera's distance, a few times a second.</summary>
 public class QualityCameraDistanceController : Component

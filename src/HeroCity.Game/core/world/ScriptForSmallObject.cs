@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.World;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Physics;
 
 /// <summary>
 /// A static prop that turns physical when hit hard: a hit whose impulse exceeds <see cref="mass"/> gives it a

@@ -1,4 +1,6 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.World;
+
+using HeroCity.Game.Core.Level;
 
 /// <summary>The scene tags the game looks objects up by. The spellings are the scene data's own.</summary>
 public static class Tags

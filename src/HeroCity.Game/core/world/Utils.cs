@@ -1,6 +1,8 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.World;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Physics;
 
 /// <summary>Small shared helpers: the body of an object, string reversal, wheel speed.</summary>
 public static class Utils

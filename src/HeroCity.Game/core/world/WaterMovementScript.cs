@@ -1,7 +1,10 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Core.World;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Rendering;
 
 /// <summary>Moving water: two texture layers slide back and forth crosswise; fixed alpha and wave scale.</summary>
 public class WaterMovementScript : Component

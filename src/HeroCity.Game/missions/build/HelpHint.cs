@@ -1,7 +1,13 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Build;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Missions.Panels;
 
 /// <summary>
 /// The star beside the money that wiggles once the player can afford something (<see cref="HelpScript"/>):

@@ -1,7 +1,11 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Build;
+
+using HeroCity.Engine.Audio;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Game.Combat;
 
 /// <summary>Puts the hero's stats on the hero: the stats component, its sound source, its sounds and the level-up effect.</summary>
 public static class HeroStatsSetup

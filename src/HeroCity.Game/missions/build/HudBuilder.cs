@@ -1,7 +1,22 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Build;
+
+using HeroCity.Engine.Audio;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Text;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Controls;
+using HeroCity.Game.Core.Level;
+using HeroCity.Game.Core.World;
+using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Missions.Levels;
+using HeroCity.Game.Missions.Panels;
+using HeroCity.Game.Profile;
+using HeroCity.Game.Ui;
 
 /// <summary>
 /// Assembles the in-game HUD into the level scene: the status corner (money, health, experience, level),

@@ -1,6 +1,10 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Build;
+
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.UI.Sprites;
+using HeroCity.Game.Missions.Panels;
+using HeroCity.Game.Ui;
 
 /// <summary>The in-game panels as resources "UI/" + class name, and the generated icons the HUD uses.</summary>
 public static class HudResources

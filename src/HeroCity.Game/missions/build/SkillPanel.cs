@@ -1,7 +1,17 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Build;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Text;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Combat;
+using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Missions.Panels;
+using HeroCity.Game.Profile;
+using HeroCity.Game.Ui;
 
 /// <summary>The skill panel the level-up button opens: unspent points, the five skills and a "+" for each.</summary>
 internal static class SkillPanel

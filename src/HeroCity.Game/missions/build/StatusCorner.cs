@@ -1,7 +1,15 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Build;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Text;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Missions.Panels;
+using HeroCity.Game.Profile;
 
 /// <summary>The HUD's top-left corner: money with a coin, the health bar with its numbers, the level and the experience bar.</summary>
 internal static class StatusCorner

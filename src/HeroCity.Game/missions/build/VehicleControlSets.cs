@@ -1,7 +1,13 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Build;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Text;
+using HeroCity.Game.Controls;
+using HeroCity.Game.Missions.Panels;
+using HeroCity.Game.Ui;
 
 /// <summary>
 /// The HUD's driving sets, one group each for the car, tank, helicopter, ship and jetpack. Each holds the

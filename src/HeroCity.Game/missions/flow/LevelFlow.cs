@@ -1,6 +1,13 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Flow;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Scenes;
+using HeroCity.Game.Channel;
+using HeroCity.Game.Core.Level;
+using HeroCity.Game.Missions.Panels;
+using HeroCity.Game.Ui;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>
 /// Leaving a level from the pause and outcome panels: restart (through the loading scene) and home. While

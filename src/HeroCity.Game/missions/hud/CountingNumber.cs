@@ -1,7 +1,10 @@
 using System.Globalization;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Hud;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Tweening;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>A whole number on a label that counts to each new value over a short real-time tween.</summary>
 internal sealed class CountingNumber

@@ -1,6 +1,11 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Hud;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Sprites;
+using HeroCity.Engine.UI.Tweening;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>The screen's edge flashes red when the hero is hurt and fades back out.</summary>
 public sealed class DamageVignette : Component

@@ -1,7 +1,9 @@
 using System.Globalization;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Hud;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Platform;
 
 /// <summary>Pausing and resuming the game through the time scale, and screenshots.</summary>
 public static class GameplayUtils

@@ -1,6 +1,9 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Hud;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Tweening;
 
 /// <summary>
 /// A pale strip behind the health fill that lags a loss: it holds the old health for a moment, then runs

@@ -1,6 +1,9 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Hud;
+
+using HeroCity.Engine.Animation;
+using HeroCity.Engine.Core;
+using HeroCity.Game.Profile;
 
 /// <summary>A hint animation of the HUD: its "state" is 1 once the player can afford something (100 money), else 0.</summary>
 public sealed class HelpScript : Component

@@ -1,6 +1,10 @@
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Hud;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Scenes;
+using HeroCity.Game.Missions.Panels;
+using HeroCity.Game.Ui;
 
 /// <summary>The panels the HUD opens through the panel manager.</summary>
 internal static class HudPanels

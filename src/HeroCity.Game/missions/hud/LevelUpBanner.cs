@@ -1,8 +1,14 @@
 using System.Globalization;
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Hud;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.UI.Core;
+using HeroCity.Engine.UI.Tweening;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Channel;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>A banner that pops in the middle of the screen when the hero reaches a new level, then fades.</summary>
 public sealed class LevelUpBanner : Component

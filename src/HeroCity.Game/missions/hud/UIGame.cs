@@ -1,7 +1,15 @@
 using System.Globalization;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Hud;
+
+using HeroCity.Engine.Audio;
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Core.Level;
+using HeroCity.Game.Hero;
+using HeroCity.Game.Missions.Levels;
+using HeroCity.Game.Profile;
 
 /// <summary>
 /// The in-game HUD: money, health, experience and level; the on-screen control sets swapped for each

@@ -1,4 +1,4 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Levels;
 
 /// <summary>The stored record of one level: whether it can be chosen and its best star count.</summary>
 public sealed class LevelInfo

@@ -1,4 +1,6 @@
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Levels;
+
+using HeroCity.Game.Profile;
 
 /// <summary>The stored level records: "LevelInfo_" + level + "_" + field key, through the profile's JSON values.</summary>
 public static class LevelsProfile

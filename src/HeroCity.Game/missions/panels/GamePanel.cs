@@ -1,7 +1,13 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Panels;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Ui;
 
 /// <summary>The in-game corner buttons: pause and settings. It simply switches on and off, without animation.</summary>
 public sealed class GamePanel : BasePanel, IPanelButtons

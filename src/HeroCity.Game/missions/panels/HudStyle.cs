@@ -1,7 +1,13 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Panels;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.Scenes;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Sprites;
+using HeroCity.Engine.UI.Widgets;
 
 /// <summary>Colours, icons and small builders shared by the HUD and the in-game panels.</summary>
 public static class HudStyle

@@ -1,7 +1,17 @@
 using System.Numerics;
-using HeroCity.Engine;
 
-namespace HeroCity.Game;
+namespace HeroCity.Game.Missions.Panels;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Rendering;
+using HeroCity.Engine.UI.Building;
+using HeroCity.Engine.UI.Text;
+using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Channel;
+using HeroCity.Game.Missions.Flow;
+using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Ui;
+using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>The pause screen: the world stands still while it is shown; resume, restart or go home.</summary>
 public sealed class PausePanel : BasePanel
