@@ -3,6 +3,7 @@ using System.Numerics;
 
 namespace HeroCity.Game.Scenes;
 
+using HeroCity.Game.Core.Dev;
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Mathematics;
 using HeroCity.Engine.Navigation;
@@ -144,6 +145,7 @@ public static class GameSceneBuilder
         HeroStatsSetup.Equip(hero);
         HudBuilder.Build(world, hero);
         SceneObjects.Make(world, "GameScene", null, Vector3.Zero).AddComponent<GameScene>();
+        SceneObjects.Make(world, DevTools.ObjectName, null, Vector3.Zero).AddComponent<DevTools>();
 
         BakeNavigation(world, city);
 
