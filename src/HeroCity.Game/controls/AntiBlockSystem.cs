@@ -5,44 +5,39 @@ using HeroCity.Engine.Core;
 using HeroCity.Engine.Input;
 using HeroCity.Engine.Mathematics;
 using HeroCity.Engine.Physics;
+using HeroCity.Game.Vehicles;
 
 /// <summary>
 /// A steady push along a player vehicle's facing, forwards while the pedal axis is at or above 0 and
 /// backwards while it is below, so the vehicle does not hang on kerbs and small props. Only while the
-/// player sits in it, as its <c>carSitController</c> says.
+/// player sits in it, as the vehicle's seat says.
 /// </summary>
 public class AntiBlockSystem : Component
 {
-    public const string SeatTypeName = "carSitController";
     public const int TankKind = 1;
 
     public float impulseStr = 10000f;
     public float _steerInput;
 
-    private Component? _seat;
-    private Func<Component, bool>? _playerInCar;
-    private Func<Component, int>? _kind;
+    private IVehicleSeat? _seat;
     private Rigidbody? _body;
     private bool _warned;
 
     protected override void Start() => Bind();
 
+    private static bool Gone(IVehicleSeat? seat) => seat is null or Component { IsDestroyed: true };
+
     private bool Bind()
     {
-        if (_seat != null && !_seat.IsDestroyed && _playerInCar != null) return true;
-        _seat = SceneMember.FindByTypeName(gameObject, SeatTypeName);
+        if (!Gone(_seat) && _body.IsAlive()) return true;
+        _seat = GetComponent<IVehicleSeat>();
         _body = GetComponent<Rigidbody>();
-        if (_seat != null)
-        {
-            _playerInCar = SceneMember.BoolGetter(_seat.GetType(), "playerInCar");
-            _kind = SceneMember.IntGetter(_seat.GetType(), "type");
-        }
-        if (_seat == null || _playerInCar == null || _body == null)
+        if (_seat == null || _body == null)
         {
             if (!_warned)
             {
                 _warned = true;
-                Log.Line("AntiBlockSystem on " + name + ": needs a " + SeatTypeName + " with playerInCar and a rigid body on the same object; no push.");
+                Log.Line("AntiBlockSystem on " + name + ": needs a vehicle seat (" + nameof(IVehicleSeat) + ") and a rigid body on the same object; no push.");
             }
             return false;
         }
@@ -51,13 +46,13 @@ public class AntiBlockSystem : Component
 
     protected override void Update()
     {
-        if (_seat == null || _seat.IsDestroyed || _body == null || _body.IsDestroyed)
+        if (Gone(_seat) || !_body.IsAlive())
         {
             if (!Bind()) return;
         }
-        if (!_playerInCar!(_seat!)) return;
+        if (!_seat!.playerInCar) return;
         var axes = World.Input.Axes;
-        bool tank = _kind != null && _kind(_seat!) == TankKind;
+        bool tank = _seat.type == TankKind;
         _steerInput = axes.Get(tank ? "Vertical1" : "CarVertical");
         float s = _steerInput >= 0f ? 1f : -1f;
         var f = Mathx.SafeNormalize(transform.forward);

@@ -61,27 +61,27 @@ public static class ControlsBuilder
         var stick = MovementStick(t, "MoveStick", StickAreaMin, StickAreaMax, new Vector2(190f, 175f));
 
         var jump = RoundButton(t, "Jump", "Jump", "跳跃", "Jump", BottomRight, new Vector2(-115f, 115f), 150f);
-        OnPress(jump, () => link.Call("jump"));
+        OnPress(jump, () => link.Call(static h => h.jump(), "jump"));
         var fist = RoundButton(t, "Fist", "Fist", "拳击", "Strike", BottomRight, new Vector2(-305f, 95f), 112f);
-        OnPress(fist, () => link.SetBool(link.combat, "_flagstrike", true));
-        OnRelease(fist, () => link.SetBool(link.combat, "_flagstrike", false));
+        OnPress(fist, () => link.SetStrike(true));
+        OnRelease(fist, () => link.SetStrike(false));
         var fire = RoundButton(t, "Fire", "Gun", "开火", "Fire", BottomRight, new Vector2(-100f, 305f), 112f);
-        OnPress(fire, () => link.CallCombat("startShoot1Attack"));
-        OnRelease(fire, () => link.CallCombat("stopShoot1Attack"));
+        OnPress(fire, () => link.CallCombat(static c => c.startShoot1Attack()));
+        OnRelease(fire, () => link.CallCombat(static c => c.stopShoot1Attack()));
         var roll = RoundButton(t, "Roll", "Roll", "翻滚", "Roll", BottomRight, new Vector2(-262f, 252f), 96f);
-        OnPress(roll, () => link.Call("roll"));
+        OnPress(roll, () => link.Call(static h => h.roll(), "roll"));
         var web = RoundButton(t, "Web", "Web", "蛛丝", "Web", BottomRight, new Vector2(-462f, 100f), 92f);
-        OnPress(web, () => link.Call("web"));
+        OnPress(web, () => link.Call(static h => h.web(), "web"));
         var teleport = RoundButton(t, "Teleport", "Teleport", "瞬移", "Blink", BottomRight, new Vector2(-420f, 268f), 92f);
-        OnPress(teleport, () => link.Call("teleport"));
+        OnPress(teleport, () => link.Call(static h => h.teleport(), "teleport"));
         var jet = RoundButton(t, "JetPack", "JetPack", "喷气", "Jet", BottomRight, new Vector2(-250f, 420f), 86f);
-        OnPress(jet, () => link.Call("jetPackOn"));
+        OnPress(jet, () => link.Call(static h => h.jetPackOn(), "jetPackOn"));
 
         Button? sit = null;
         if (options.sitCarButton)
         {
             sit = RoundButton(parent, "SitCarButton", "CarDoor", "上车", "Get in", BottomRight, new Vector2(-610f, 150f), 112f);
-            OnPress(sit, () => link.Call("carSit"));
+            OnPress(sit, () => link.Call(static h => h.carSit(), "carSit"));
             sit.gameObject.SetActive(false);
         }
         Button? pause = null;

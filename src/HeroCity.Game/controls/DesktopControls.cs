@@ -6,6 +6,8 @@ using HeroCity.Engine.Input;
 using HeroCity.Engine.UI.Events;
 using HeroCity.Engine.UI.Widgets;
 using HeroCity.Game.Channel;
+using HeroCity.Game.Combat;
+using HeroCity.Game.Hero;
 using HeroCity.Game.Profile;
 using AdShow = HeroCity.Game.Channel.AdShow;
 
@@ -95,36 +97,36 @@ public class DesktopControls : Component
         UpdateCursor(input);
         var l = link;
         var movement = l.movement;
-        bool inCar = l.GetBool(movement, "inCar");
-        bool jet = l.GetBool(movement, "flagJetPackOn");
+        bool inCar = movement?.inCar ?? false;
+        bool jet = movement?.flagJetPackOn ?? false;
 
         if (jet)
         {
-            SetJet(ref _jetUp, "FlagCopterUp", input.GetKey(Key.Space) || input.GetGamepadButton(GamepadButton.South));
-            SetJet(ref _jetDown, "FlagCopterDown", input.GetKey(Key.LeftShift) || input.GetKey(Key.LeftControl) || input.GetGamepadButton(GamepadButton.East));
-            SetJet(ref _jetLeft, "FlagCopterLeft", input.GetKey(Key.Q) || input.GetGamepadButton(GamepadButton.DpadLeft));
-            SetJet(ref _jetRight, "FlagCopterRight", input.GetKey(Key.E) || input.GetGamepadButton(GamepadButton.DpadRight));
+            SetJet(ref _jetUp, JetUp, input.GetKey(Key.Space) || input.GetGamepadButton(GamepadButton.South));
+            SetJet(ref _jetDown, JetDown, input.GetKey(Key.LeftShift) || input.GetKey(Key.LeftControl) || input.GetGamepadButton(GamepadButton.East));
+            SetJet(ref _jetLeft, JetLeft, input.GetKey(Key.Q) || input.GetGamepadButton(GamepadButton.DpadLeft));
+            SetJet(ref _jetRight, JetRight, input.GetKey(Key.E) || input.GetGamepadButton(GamepadButton.DpadRight));
         }
         else
         {
             ReleaseJet();
             if (!inCar)
             {
-                if (input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.South)) l.Call("jump");
-                if (input.GetKeyDown(Key.C) || input.GetGamepadButtonDown(GamepadButton.East)) l.Call("roll");
-                if (input.GetKeyDown(Key.E) || input.GetGamepadButtonDown(GamepadButton.West)) l.Call("web");
-                if (input.GetKeyDown(Key.Q) || input.GetGamepadButtonDown(GamepadButton.North)) l.Call("teleport");
+                if (input.GetKeyDown(Key.Space) || input.GetGamepadButtonDown(GamepadButton.South)) l.Call(static h => h.jump(), "jump");
+                if (input.GetKeyDown(Key.C) || input.GetGamepadButtonDown(GamepadButton.East)) l.Call(static h => h.roll(), "roll");
+                if (input.GetKeyDown(Key.E) || input.GetGamepadButtonDown(GamepadButton.West)) l.Call(static h => h.web(), "web");
+                if (input.GetKeyDown(Key.Q) || input.GetGamepadButtonDown(GamepadButton.North)) l.Call(static h => h.teleport(), "teleport");
             }
         }
         if (input.GetKeyDown(Key.J) || input.GetGamepadButtonDown(GamepadButton.LeftBumper))
         {
-            if (jet) l.Call("jetPackOff");
-            else if (!inCar) l.Call("jetPackOn");
+            if (jet) l.Call(static h => h.jetPackOff(), "jetPackOff");
+            else if (!inCar) l.Call(static h => h.jetPackOn(), "jetPackOn");
         }
         if (input.GetKeyDown(Key.F) || input.GetGamepadButtonDown(GamepadButton.DpadUp))
         {
-            if (inCar) l.Call("outCar");
-            else if (l.GetObject(movement, "car") != null) l.Call("carSit");
+            if (inCar) l.Call(static h => h.outCar(), "outCar");
+            else if (movement?.car.IsAlive() == true) l.Call(static h => h.carSit(), "carSit");
         }
 
         bool onFoot = !inCar && !jet;
@@ -138,8 +140,8 @@ public class DesktopControls : Component
         if (onFoot)
         {
             float wheel = input.cursorLocked ? input.mouseWheel : 0f;
-            if (wheel > 0f || input.GetKeyDown(Key.Z) || input.GetGamepadButtonDown(GamepadButton.DpadLeft)) CallGunPanel("selectLeftGun");
-            else if (wheel < 0f || input.GetKeyDown(Key.X) || input.GetGamepadButtonDown(GamepadButton.DpadRight)) CallGunPanel("selectRightGun");
+            if (wheel > 0f || input.GetKeyDown(Key.Z) || input.GetGamepadButtonDown(GamepadButton.DpadLeft)) CallGunPanel(static p => p.selectLeftGun());
+            else if (wheel < 0f || input.GetKeyDown(Key.X) || input.GetGamepadButtonDown(GamepadButton.DpadRight)) CallGunPanel(static p => p.selectRightGun());
         }
     }
 
@@ -190,29 +192,36 @@ public class DesktopControls : Component
     {
         if (on == _firing) return;
         _firing = on;
-        link.CallCombat(on ? "startShoot1Attack" : "stopShoot1Attack");
+        if (on) link.CallCombat(static c => c.startShoot1Attack());
+        else link.CallCombat(static c => c.stopShoot1Attack());
     }
 
     private void SetStrike(bool on)
     {
         if (on == _striking) return;
         _striking = on;
-        link.SetBool(link.combat, "_flagstrike", on);
+        link.SetStrike(on);
     }
 
-    private void SetJet(ref bool state, string flag, bool on)
+    private static readonly Action<IJetPackButtons, bool> JetUp = static (j, on) => j.FlagCopterUp = on;
+    private static readonly Action<IJetPackButtons, bool> JetDown = static (j, on) => j.FlagCopterDown = on;
+    private static readonly Action<IJetPackButtons, bool> JetLeft = static (j, on) => j.FlagCopterLeft = on;
+    private static readonly Action<IJetPackButtons, bool> JetRight = static (j, on) => j.FlagCopterRight = on;
+
+    private void SetJet(ref bool state, Action<IJetPackButtons, bool> hold, bool on)
     {
         if (on == state) return;
         state = on;
-        link.SetBool(link.jetPack, flag, on);
+        var jet = link.jetPack;
+        if (jet != null) hold(jet, on);
     }
 
     private void ReleaseJet()
     {
-        SetJet(ref _jetUp, "FlagCopterUp", false);
-        SetJet(ref _jetDown, "FlagCopterDown", false);
-        SetJet(ref _jetLeft, "FlagCopterLeft", false);
-        SetJet(ref _jetRight, "FlagCopterRight", false);
+        SetJet(ref _jetUp, JetUp, false);
+        SetJet(ref _jetDown, JetDown, false);
+        SetJet(ref _jetLeft, JetLeft, false);
+        SetJet(ref _jetRight, JetRight, false);
     }
 
     private void ReleaseHolds()
@@ -223,17 +232,17 @@ public class DesktopControls : Component
         ReleaseJet();
     }
 
-    private void CallGunPanel(string method)
+    /// <summary>Tell the first shown gun panel to switch guns; without one the key does nothing.</summary>
+    private void CallGunPanel(Action<IGunPanel> select)
     {
         var objects = World.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
             if (o.IsDestroyed || !o.activeInHierarchy) continue;
-            var panel = SceneMember.FindByTypeName(o, "UiGunScript");
-            if (panel != null && panel.isActiveAndEnabled)
+            if (o.GetComponent<IGunPanel>() is Component { isActiveAndEnabled: true } shown)
             {
-                link.Invoke(panel, "UiGunScript", method);
+                select((IGunPanel)shown);
                 return;
             }
         }

@@ -16,7 +16,7 @@ using HeroCity.Game.Core.World;
 /// animator, whose walk clips move the body. Leaving the ground (jump, fall, web swing, climb, teleport,
 /// jetpack) is a change of animator parameters, of the rigid body and of the two sensor children.
 /// </summary>
-public sealed class TarnKeyboardMovementController : Component
+public sealed class TarnKeyboardMovementController : Component, IHeroActions
 {
     // ---------------------------------------------------------------- scene data
 
@@ -87,6 +87,10 @@ public sealed class TarnKeyboardMovementController : Component
     private bool _warnedNoAnimator;
 
     public Rigidbody? body => _body;
+
+    bool IHeroActions.inCar => inCar;
+    bool IHeroActions.flagJetPackOn => flagJetPackOn;
+    GameObject? IHeroActions.car => car;
 
     // ---------------------------------------------------------------- lifecycle
 

@@ -6,17 +6,25 @@ using HeroCity.Engine.Core;
 using HeroCity.Engine.Mathematics;
 using HeroCity.Engine.Physics;
 using HeroCity.Game.Controls;
+using HeroCity.Game.Vehicles;
 
-/// <summary>Stands in for the vehicle seat, found by its type name.</summary>
+/// <summary>Stands in for the vehicle seat.</summary>
+public sealed class SeatProbe : Component, IVehicleSeat
+{
+    public int type { get; set; }
+    public bool playerInCar { get; set; }
+}
+
+/// <summary>Has the seat's name and fields but is no seat.</summary>
 public sealed class carSitController : Component
 {
     public int type;
-    public bool playerInCar;
+    public bool playerInCar = true;
 }
 
 public sealed class AntiBlockSystemTests
 {
-    private static (GameObject car, Rigidbody body, carSitController seat) Vehicle(ControlsFixture f)
+    private static (GameObject car, Rigidbody body, SeatProbe seat) Vehicle(ControlsFixture f)
     {
         var car = new GameObject(f.World, "Car");
         car.transform.rotation = Mathx.Euler(0, 90, 0); // facing +x
@@ -24,7 +32,7 @@ public sealed class AntiBlockSystemTests
         body.mass = 2f;
         body.useGravity = false;
         var box = car.AddComponent<BoxCollider>();
-        var seat = car.AddComponent<carSitController>();
+        var seat = car.AddComponent<SeatProbe>();
         var abs = car.AddComponent<AntiBlockSystem>();
         abs.impulseStr = 1f;
         return (car, body, seat);
@@ -60,14 +68,20 @@ public sealed class AntiBlockSystemTests
         Assert.Equal(Vector3.Zero, body.velocity);
     }
 
-    [Fact]
-    public void A_vehicle_without_a_seat_is_reported_once_and_left_alone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a component merely named like the seat, with its fields, is no seat
+    public void A_vehicle_without_a_seat_is_reported_once_and_left_alone(bool namesake)
     {
         using var f = new ControlsFixture();
         var car = new GameObject(f.World, "Prop");
-        car.AddComponent<Rigidbody>();
+        var body = car.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        if (namesake) car.AddComponent<carSitController>();
         car.AddComponent<AntiBlockSystem>();
+        f.Axes.Set("CarVertical", 1f);
         for (int i = 0; i < 5; i++) f.World.Step(0.02f);
         Assert.Single(f.LogLines, l => l.StartsWith("AntiBlockSystem on Prop", StringComparison.Ordinal));
+        Assert.Equal(Vector3.Zero, body.velocity);
     }
 }

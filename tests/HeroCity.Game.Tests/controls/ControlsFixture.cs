@@ -8,15 +8,21 @@ using HeroCity.Engine.Rendering;
 using HeroCity.Engine.UI.Building;
 using HeroCity.Engine.UI.Core;
 using HeroCity.Engine.UI.Events;
+using HeroCity.Game.Combat;
 using HeroCity.Game.Core.World;
+using HeroCity.Game.Hero;
 
-/// <summary>Stands in for the hero's movement controller (found by its type name) and records the actions it gets.</summary>
-public sealed class TarnKeyboardMovementController : Component
+/// <summary>Stands in for the hero's movement controller and records the actions it gets.</summary>
+public sealed class HeroActionsProbe : Component, IHeroActions
 {
     public readonly List<string> Calls = new();
     public bool inCar;
     public bool flagJetPackOn;
     public GameObject? car;
+
+    bool IHeroActions.inCar => inCar;
+    bool IHeroActions.flagJetPackOn => flagJetPackOn;
+    GameObject? IHeroActions.car => car;
 
     public void jump() => Calls.Add("jump");
     public void roll() => Calls.Add("roll");
@@ -29,7 +35,7 @@ public sealed class TarnKeyboardMovementController : Component
 }
 
 /// <summary>Stands in for the combat controller.</summary>
-public sealed class PlayerCombatController : Component
+public sealed class CombatProbe : Component, IPlayerCombat
 {
     public readonly List<string> Calls = new();
     public bool _flagstrike { get; set; }
@@ -38,7 +44,7 @@ public sealed class PlayerCombatController : Component
 }
 
 /// <summary>Stands in for the jetpack's flight component.</summary>
-public sealed class JetPackScript : Component
+public sealed class JetPackProbe : Component, IJetPackButtons
 {
     public bool FlagCopterUp { get; set; }
     public bool FlagCopterDown { get; set; }
@@ -83,10 +89,10 @@ internal sealed class ControlsFixture : IDisposable
         World.Input.SetTouch(id, phase, new Vector2(screen.X, Screen.height - screen.Y));
 
     /// <summary>A hero stand-in tagged "Player" with movement, combat and jetpack controllers.</summary>
-    public (GameObject hero, TarnKeyboardMovementController move, PlayerCombatController combat, JetPackScript jet) Hero()
+    public (GameObject hero, HeroActionsProbe move, CombatProbe combat, JetPackProbe jet) Hero()
     {
         var hero = new GameObject(World, "Player") { tag = Tags.player };
-        return (hero, hero.AddComponent<TarnKeyboardMovementController>(), hero.AddComponent<PlayerCombatController>(), hero.AddComponent<JetPackScript>());
+        return (hero, hero.AddComponent<HeroActionsProbe>(), hero.AddComponent<CombatProbe>(), hero.AddComponent<JetPackProbe>());
     }
 
     /// <summary>Screen centre of a UI object.</summary>

@@ -94,7 +94,7 @@ public sealed class ControlsLayoutTests
         f.Step();
         set.jump.Press();
         set.jump.Press();
-        Assert.Single(f.LogLines, l => l.Contains("no TarnKeyboardMovementController", StringComparison.Ordinal));
+        Assert.Single(f.LogLines, l => l.Contains("no hero movement controller", StringComparison.Ordinal));
 
         var (_, move, _, _) = f.Hero();
         foreach (var b in new[] { set.jump, set.roll, set.web, set.teleport, set.jetPack }) b.Press();

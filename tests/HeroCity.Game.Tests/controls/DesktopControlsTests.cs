@@ -5,6 +5,7 @@ namespace HeroCity.Game.Tests.Controls;
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Input;
 using HeroCity.Engine.Rendering;
+using HeroCity.Game.Combat;
 using HeroCity.Game.Controls;
 using HeroCity.Game.Profile;
 
@@ -15,9 +16,9 @@ public sealed class DesktopControlsTests
         public readonly ControlsFixture F;
         public readonly OnFootControls Foot;
         public readonly DesktopControls Desk;
-        public readonly TarnKeyboardMovementController Move;
-        public readonly PlayerCombatController Combat;
-        public readonly JetPackScript Jet;
+        public readonly HeroActionsProbe Move;
+        public readonly CombatProbe Combat;
+        public readonly JetPackProbe Jet;
 
         public Rig(bool onScreen = true)
         {
@@ -335,5 +336,41 @@ public sealed class DesktopControlsTests
         for (int i = 0; i < 20; i++) r.F.World.Step(0.025f);
         Assert.Equal(0f, r.Axes.Get("Horizontal"), 3);
         Assert.Equal(0f, car.wheel._currWheelAngle, 2);
+    }
+
+    /// <summary>A gun panel that records the switches it is told.</summary>
+    public sealed class GunPanelProbe : Component, IGunPanel
+    {
+        public readonly List<string> Calls = new();
+        public void selectGun() => Calls.Add("selectGun");
+        public void selectLeftGun() => Calls.Add("left");
+        public void selectRightGun() => Calls.Add("right");
+        public void reTextAmmo(int j, int tmp) { }
+    }
+
+    /// <summary>Named and shaped like the gun panel, but no gun panel: it must not take the switches.</summary>
+    public sealed class UiGunScript : Component
+    {
+        public readonly List<string> Calls = new();
+        public void selectLeftGun() => Calls.Add("left");
+        public void selectRightGun() => Calls.Add("right");
+    }
+
+    [Fact]
+    public void Z_and_X_switch_guns_on_the_shown_gun_panel_only()
+    {
+        using var r = new Rig();
+        var namesake = new GameObject(r.F.World, "OldGunsPanel").AddComponent<UiGunScript>();
+        var hidden = new GameObject(r.F.World, "HiddenGunsPanel").AddComponent<GunPanelProbe>();
+        hidden.gameObject.SetActive(false);
+        var shown = new GameObject(r.F.World, "GunsPanel").AddComponent<GunPanelProbe>();
+        r.F.Step();
+
+        r.Tap(Key.Z);
+        r.Tap(Key.X);
+
+        Assert.Equal(["left", "right"], shown.Calls);
+        Assert.Empty(hidden.Calls);
+        Assert.Empty(namesake.Calls);
     }
 }

@@ -66,13 +66,31 @@ public sealed class GameControllerTests : IDisposable
     public void Without_the_hero_controller_the_object_tagged_Player_is_the_hero()
     {
         var f = new LevelFixture();
-        Component.Destroy(f.Hero.GetComponent<TarnKeyboardMovementController>());
+        Component.Destroy(f.Hero.GetComponent<HeroStandIn>());
 
         f.Step();
 
         Assert.Same(f.Hero.transform, f.Controller.Player);
         Assert.Equal(f.Controller.respawnPoints[0].position, f.Hero.transform.position);
         Assert.Contains(_log, l => l.StartsWith("GameController: no TarnKeyboardMovementController", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_component_that_only_shares_the_hero_controllers_name_does_not_make_the_hero()
+    {
+        GameObject? namesake = null;
+        // Placed before the hero in the scene: a search by type name took this one.
+        var f = new LevelFixture(beforeHero: w =>
+        {
+            namesake = new GameObject(w, "Namesake");
+            namesake.AddComponent<TarnKeyboardMovementController>();
+        });
+
+        f.Step();
+
+        Assert.Same(f.Hero.transform, f.Controller.Player);
+        Assert.Equal(f.Controller.respawnPoints[0].position, f.Hero.transform.position);
+        Assert.Equal(Vector3.Zero, namesake!.transform.position);
     }
 
     [Fact]

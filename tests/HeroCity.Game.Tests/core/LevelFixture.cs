@@ -8,8 +8,25 @@ using HeroCity.Engine.Scenes;
 using HeroCity.Game.Combat;
 using HeroCity.Game.Core.Level;
 using HeroCity.Game.Core.World;
+using HeroCity.Game.Hero;
 
-/// <summary>Stands in for the hero controller, which is found by its type name.</summary>
+/// <summary>Stands in for the hero controller: the level finds the hero by the actions it takes.</summary>
+public sealed class HeroStandIn : Component, IHeroActions
+{
+    public bool inCar => false;
+    public bool flagJetPackOn => false;
+    public GameObject? car => null;
+    public void jump() { }
+    public void roll() { }
+    public void web() { }
+    public void teleport() { }
+    public void jetPackOn() { }
+    public void jetPackOff() { }
+    public void carSit() { }
+    public void outCar() { }
+}
+
+/// <summary>Carries the hero controller's name and nothing of its part: it makes no object the hero.</summary>
 public sealed class TarnKeyboardMovementController : Component { }
 
 /// <summary>Records what the HUD would show.</summary>
@@ -30,11 +47,13 @@ internal sealed class LevelFixture
     public readonly GameObject CameraObj;
     public readonly GameObject Container;
 
-    public LevelFixture(int seed = 1, int respawnCount = 1, int wayPointCount = 5)
+    /// <param name="beforeHero">Builds objects that come before the hero in the scene's order.</param>
+    public LevelFixture(int seed = 1, int respawnCount = 1, int wayPointCount = 5, Action<World>? beforeHero = null)
     {
         World = new World(seed);
+        beforeHero?.Invoke(World);
         Hero = new GameObject(World, "Hero") { tag = Tags.player };
-        Hero.AddComponent<TarnKeyboardMovementController>();
+        Hero.AddComponent<HeroStandIn>();
         CameraObj = new GameObject(World, "Main Camera") { tag = "MainCamera" };
         CameraObj.AddComponent<Camera>();
         Container = new GameObject(World, "Enemies");

@@ -105,7 +105,7 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal(3, LevelsProfile.GetLevelInfo(1).StarsCount);
     }
 
-    public sealed class StarProbe : Component
+    public sealed class StarProbe : Component, IWinnerStars
     {
         public int lit = -1;
         public void SetStarts(int starsCount) => lit = starsCount;

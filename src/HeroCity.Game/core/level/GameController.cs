@@ -17,8 +17,6 @@ using TarnKeyboardMovementController = HeroCity.Game.Hero.TarnKeyboardMovementCo
 /// </summary>
 public class GameController : Component
 {
-    private const string HeroControllerTypeName = "TarnKeyboardMovementController";
-
     /// <summary>One start position per level: level n uses entry (n − 1) mod length.</summary>
     public Transform[] respawnPoints = [];
     /// <summary>The city's way points: enemy spawns, patrol routes, AI car roads.</summary>
@@ -171,22 +169,23 @@ public class GameController : Component
 
     // ---------------------------------------------------------------- hero placement
 
+    private const string HeroController = nameof(TarnKeyboardMovementController);
+
     private Transform? FindHero()
     {
-        // The hero controller lives in the hero's folder; look it up by name so the level does not depend on it.
+        // The hero is the object whose controller takes the hero's actions; a tag alone may sit on a decoy.
         foreach (var o in World.Objects)
         {
             if (o.IsDestroyed || !o.activeInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (!c.IsDestroyed && c.GetType().Name == HeroControllerTypeName) return o.transform;
+            if (o.GetComponent<IHeroActions>() != null) return o.transform;
         }
         var tagged = GameObject.FindWithTag(Tags.player);
         if (tagged != null)
         {
-            Log.Line("GameController: no " + HeroControllerTypeName + " in the scene; using the object tagged \"Player\" (" + tagged.name + ") as the hero.");
+            Log.Line("GameController: no " + HeroController + " in the scene; using the object tagged \"Player\" (" + tagged.name + ") as the hero.");
             return tagged.transform;
         }
-        Log.Line("GameController: no hero found (no " + HeroControllerTypeName + ", nothing tagged \"Player\").");
+        Log.Line("GameController: no hero found (no " + HeroController + ", nothing tagged \"Player\").");
         return null;
     }
 

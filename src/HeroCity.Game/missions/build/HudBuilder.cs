@@ -12,6 +12,7 @@ using HeroCity.Engine.UI.Widgets;
 using HeroCity.Game.Controls;
 using HeroCity.Game.Core.Level;
 using HeroCity.Game.Core.World;
+using HeroCity.Game.Hero;
 using HeroCity.Game.Missions.Hud;
 using HeroCity.Game.Missions.Levels;
 using HeroCity.Game.Missions.Panels;
@@ -138,7 +139,7 @@ public static class HudBuilder
     {
         var b = ControlsBuilder.RoundButton(root, "SitCarButton", "CarDoor", "上车", "Get in", new Vector2(1, 0), new Vector2(-610, 150), 112);
         Caption(b, "上车", "Get in");
-        b.onClick.AddListener(() => Tell(hero, "carSit"));
+        b.onClick.AddListener(() => Tell(hero, static h => h.carSit(), "carSit"));
         ui.sitCarButton = b.gameObject;
         b.gameObject.SetActive(false);
     }
@@ -221,11 +222,12 @@ public static class HudBuilder
         PanelBuilder.Follow(label, ch, en);
     }
 
-    /// <summary>Call a hero operation by name (the bindings of the HUD's buttons).</summary>
-    internal static void Tell(GameObject? hero, string operation)
+    /// <summary>Run one of the hero's actions for a HUD button, with the button's click.</summary>
+    internal static void Tell(GameObject? hero, Action<IHeroActions> action, string what)
     {
         PanelSound.Play(PanelSound.Button);
-        if (hero == null || hero.IsDestroyed || !hero.SendMessage(operation))
-            Log.Line("HUD: the hero has no " + operation + " yet.");
+        var actions = hero.IsAlive() ? hero!.GetComponent<IHeroActions>() : null;
+        if (actions == null) Log.Line("HUD: the hero has no movement controller; '" + what + "' does nothing.");
+        else action(actions);
     }
 }

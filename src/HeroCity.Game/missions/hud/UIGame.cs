@@ -9,6 +9,7 @@ using HeroCity.Engine.UI.Widgets;
 using HeroCity.Game.Core.Level;
 using HeroCity.Game.Hero;
 using HeroCity.Game.Missions.Levels;
+using HeroCity.Game.Missions.Panels;
 using HeroCity.Game.Profile;
 
 /// <summary>
@@ -221,7 +222,7 @@ public class UIGame : Component, IMoneyDisplay, IHeroHud
         {
             HudPanels.ShowOutcome(true);
             PlaySound(WinPanel);
-            if (WinPanel != null && !WinPanel.IsDestroyed) WinPanel.SendMessage("SetStarts", starsCount);
+            if (WinPanel.IsAlive()) WinPanel!.GetComponent<IWinnerStars>()?.SetStarts(starsCount);
             StoreWin(MApplication.CurrentLevel, starsCount);
         }
         else
