@@ -17,7 +17,7 @@ using HeroCity.Game.Profile;
 /// (which loses the level) and experience with level-ups. Everything that outlives the level is in
 /// <see cref="PlayerProfile"/>, read anew at every use; only the current health is kept here.
 /// </summary>
-public class PlayerStatController : Component, IHeroHealth, IHeroLife
+public class PlayerStatController : Component, IHeroHealth, IHeroLife, IHudUser
 {
     public const int DeathPenalty = 1000;
 
@@ -39,6 +39,11 @@ public class PlayerStatController : Component, IHeroHealth, IHeroLife
     public Animator? _animator;
     public float _healthTimer;
     public UIGame? uigame;
+
+    void IHudUser.LinkHud(IHeroHud hud)
+    {
+        if (uigame == null && hud is UIGame ui) uigame = ui;
+    }
     /// <summary>Where blood shows on the body when a bullet hits.</summary>
     public Transform[] bloodPos = [];
     public EffectPlayer? animLevelUp;

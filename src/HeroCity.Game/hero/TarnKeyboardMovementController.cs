@@ -16,7 +16,7 @@ using HeroCity.Game.Core.World;
 /// animator, whose walk clips move the body. Leaving the ground (jump, fall, web swing, climb, teleport,
 /// jetpack) is a change of animator parameters, of the rigid body and of the two sensor children.
 /// </summary>
-public sealed class TarnKeyboardMovementController : Component, IHeroActions
+public sealed class TarnKeyboardMovementController : Component, IHeroActions, IHudUser
 {
     // ---------------------------------------------------------------- scene data
 
@@ -91,6 +91,8 @@ public sealed class TarnKeyboardMovementController : Component, IHeroActions
     bool IHeroActions.inCar => inCar;
     bool IHeroActions.flagJetPackOn => flagJetPackOn;
     GameObject? IHeroActions.car => car;
+
+    void IHudUser.LinkHud(IHeroHud hud) => uigame ??= hud;
 
     // ---------------------------------------------------------------- lifecycle
 

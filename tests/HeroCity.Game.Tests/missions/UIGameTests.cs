@@ -219,13 +219,26 @@ public sealed class UIGameTests : IDisposable
     }
 
     /// <summary>A hero part that wants the HUD under one of its roles.</summary>
-    public sealed class HudUser : Component
+    public sealed class HudUser : Component, IHudUser
+    {
+        public IHeroHud? uigame;
+        public void LinkHud(IHeroHud hud) => uigame ??= hud;
+    }
+
+    private sealed class OtherHud : IHeroHud
+    {
+        public void JetPackSit() { }
+        public void JetPackOut() { }
+    }
+
+    /// <summary>Has a HUD field of the right name and type, but does not ask for the HUD.</summary>
+    public sealed class HudFieldOnly : Component
     {
         public IHeroHud? uigame;
     }
 
     [Fact]
-    public void Hero_parts_with_a_HUD_field_are_linked_to_the_HUD()
+    public void Hero_parts_that_use_the_HUD_are_linked_to_it_and_a_set_link_stays()
     {
         // The fixture resets the shared state; this level is a separate, bare one.
         F();
@@ -233,7 +246,13 @@ public sealed class UIGameTests : IDisposable
         PanelResources.Register();
         var hero = new GameObject(world, "Player") { tag = Tags.player };
         var user = hero.AddComponent<HudUser>();
+        var linked = hero.AddComponent<HudUser>();
+        var earlier = new OtherHud();
+        linked.uigame = earlier;
+        var bystander = hero.AddComponent<HudFieldOnly>();
         var hud = HudBuilder.Build(world);
         Assert.Same(hud, user.uigame);
+        Assert.Same(earlier, linked.uigame);
+        Assert.Null(bystander.uigame);
     }
 }

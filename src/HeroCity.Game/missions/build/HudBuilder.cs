@@ -89,12 +89,8 @@ public static class HudBuilder
             Log.Line("HudBuilder: no hero (tag \"Player\"); the HUD is not linked to one.");
             return;
         }
-        // Every hero component with a HUD field gets this HUD (the stats, the movement controller…).
-        foreach (var c in hero.Components)
-        {
-            var field = c.GetType().GetField("uigame");
-            if (field != null && field.FieldType.IsAssignableFrom(typeof(UIGame)) && field.GetValue(c) == null) field.SetValue(c, ui);
-        }
+        // Every hero part that keeps a HUD link gets this HUD (the stats, the movement controller…).
+        foreach (var user in hero.GetComponents<IHudUser>()) user.LinkHud(ui);
     }
 
     /// <summary>The language is decided by the language manager; a level started on its own makes one.</summary>
