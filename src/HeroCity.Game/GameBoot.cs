@@ -8,6 +8,7 @@ using HeroCity.Engine.Scenes;
 using HeroCity.Engine.UI;
 using HeroCity.Engine.UI.Sprites;
 using HeroCity.Game.Content.Fonts;
+using HeroCity.Game.Content.Icons;
 using HeroCity.Game.Scenes;
 using HeroCity.Game.Ui;
 
@@ -50,7 +51,7 @@ public static class GameBoot
     {
         if (_registered) return;
         _registered = true;
-        SpriteLibrary.Register();
+        GameIcons.Register();
         PanelResources.Register();
         SceneManager.Register("Test", TestScene.Build);
         GameSceneBuilder.Register();

@@ -3,6 +3,7 @@ namespace HeroCity.Game.Controls;
 
 using HeroCity.Engine.Scenes;
 using HeroCity.Engine.UI.Sprites;
+using HeroCity.Game.Content.Icons;
 
 /// <summary>The generated control sprites ("Sprites/Jump"…), registered on first need; null for a name the library lacks.</summary>
 public static class ControlIcons
@@ -13,13 +14,13 @@ public static class ControlIcons
     {
         if (string.IsNullOrEmpty(name)) return null;
         string path = Folder + name;
-        if (!Resources.Has(path) && IsGenerated(name)) SpriteLibrary.Register();
+        if (!Resources.Has(path) && IsGenerated(name)) GameIcons.Register();
         return Resources.Load<Sprite>(path);
     }
 
     private static bool IsGenerated(string name)
     {
-        foreach (var n in SpriteLibrary.Names) if (n == name) return true;
+        foreach (var n in GameIcons.Names) if (n == name) return true;
         return false;
     }
 }

@@ -5,6 +5,7 @@ namespace HeroCity.Game.Ui;
 using HeroCity.Engine.Rendering;
 using HeroCity.Engine.Scenes;
 using HeroCity.Engine.UI.Sprites;
+using HeroCity.Game.Content.Icons;
 
 /// <summary>
 /// The reward pictures the tip shows: the engine's gold coin ("Sprites/Coin") and a stamina bolt drawn here
@@ -18,7 +19,7 @@ public static class PanelSprites
 
     public static void Register()
     {
-        if (!Resources.Has(CoinPath)) Resources.RegisterLazy(CoinPath, () => (object?)SpriteLibrary.Generate("Coin") ?? Brawn());
+        if (!Resources.Has(CoinPath)) Resources.RegisterLazy(CoinPath, () => (object?)GameIcons.Generate("Coin") ?? Brawn());
         if (!Resources.Has(BrawnPath)) Resources.RegisterLazy(BrawnPath, Brawn);
     }
 

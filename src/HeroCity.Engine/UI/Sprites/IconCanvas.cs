@@ -8,7 +8,7 @@ using HeroCity.Engine.Rendering;
 /// Paints layered shapes into pixels with coverage-based alpha. Shapes are given in a 128 × 128 design
 /// space centred on the origin (y up), whatever the output size.
 /// </summary>
-internal sealed class IconCanvas
+public sealed class IconCanvas
 {
     public const float DesignSize = 128f;
 

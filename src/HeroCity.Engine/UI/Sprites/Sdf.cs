@@ -5,7 +5,7 @@ namespace HeroCity.Engine.UI.Sprites;
 using HeroCity.Engine.Mathematics;
 
 /// <summary>Signed distances of 2D shapes (negative inside), for drawing icons with smooth edges.</summary>
-internal static class Sdf
+public static class Sdf
 {
     public static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
 

@@ -3,6 +3,7 @@ namespace HeroCity.Game.Missions.Build;
 
 using HeroCity.Engine.Scenes;
 using HeroCity.Engine.UI.Sprites;
+using HeroCity.Game.Content.Icons;
 using HeroCity.Game.Missions.Panels;
 using HeroCity.Game.Ui;
 
@@ -14,6 +15,6 @@ public static class HudResources
         Resources.RegisterTemplate(UIManagerJ.PanelFolder + nameof(GamePanel), GamePanel.Build);
         Resources.RegisterTemplate(UIManagerJ.PanelFolder + nameof(PausePanel), PausePanel.Build);
         Resources.RegisterTemplate(UIManagerJ.PanelFolder + nameof(OutcomePanel), OutcomePanel.Build);
-        if (!Resources.Has("Sprites/Pause")) SpriteLibrary.Register();
+        if (!Resources.Has("Sprites/Pause")) GameIcons.Register();
     }
 }

@@ -8,6 +8,7 @@ using HeroCity.Engine.Scenes;
 using HeroCity.Engine.UI.Building;
 using HeroCity.Engine.UI.Sprites;
 using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Content.Icons;
 
 /// <summary>Colours, icons and small builders shared by the HUD and the in-game panels.</summary>
 public static class HudStyle
@@ -28,7 +29,7 @@ public static class HudStyle
     public static readonly Color Muted = new(0.8f, 0.84f, 0.9f);
 
     /// <summary>A generated icon ("Coin", "Heart", "Pause"…): the registered resource, else drawn on the spot.</summary>
-    public static Sprite? Icon(string name) => Resources.Load<Sprite>("Sprites/" + name) ?? SpriteLibrary.Generate(name);
+    public static Sprite? Icon(string name) => Resources.Load<Sprite>("Sprites/" + name) ?? GameIcons.Generate(name);
 
     /// <summary>A round dark button with an icon in it.</summary>
     public static Button IconButton(Transform parent, string name, UIAnchor anchor, Vector2 position, float size, string icon)

@@ -1,10 +1,11 @@
 using System.Numerics;
 
-namespace HeroCity.Engine.UI.Sprites;
+namespace HeroCity.Game.Content.Icons;
 
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Rendering;
 using HeroCity.Engine.Scenes;
+using HeroCity.Engine.UI.Sprites;
 
 /// <summary>
 /// The game's generated control and icon sprites, drawn from signed-distance shapes: white glyphs with a
@@ -12,7 +13,7 @@ using HeroCity.Engine.Scenes;
 /// circles and a nine-slice rounded panel. <see cref="Register"/> makes them resources ("Sprites/Jump"…),
 /// each generated on first load.
 /// </summary>
-public static class SpriteLibrary
+public static class GameIcons
 {
     public const int DefaultSize = 128;
 
@@ -52,7 +53,7 @@ public static class SpriteLibrary
             string n = name;
             Resources.RegisterLazy("Sprites/" + n, () => Generate(n, size)!);
         }
-        Resources.RegisterLazy("Sprites/RoundedRect", () => RoundedRect(64, 16));
+        Resources.RegisterLazy("Sprites/RoundedRect", () => RoundedRectSprite.Create(64, 16));
         foreach (var (alias, name) in Aliases)
         {
             string n = name;
@@ -64,7 +65,7 @@ public static class SpriteLibrary
     public static Sprite? Generate(string name, int size = DefaultSize)
     {
         foreach (var (alias, target) in Aliases) if (alias == name) name = target;
-        if (name == "RoundedRect") return RoundedRect(64, 16);
+        if (name == "RoundedRect") return RoundedRectSprite.Create(64, 16);
         foreach (var (n, paint) in Icons)
         {
             if (n != name) continue;
@@ -72,21 +73,8 @@ public static class SpriteLibrary
             paint(canvas);
             return Sprite.Create(n, canvas.ToTexture(n));
         }
-        Log.Line("SpriteLibrary: no sprite named '" + name + "'.");
+        Log.Line("GameIcons: no sprite named '" + name + "'.");
         return null;
-    }
-
-    /// <summary>A white rounded rectangle with a nine-slice border, for panels and buttons of any size.</summary>
-    public static Sprite RoundedRect(int size, int radius)
-    {
-        size = Math.Clamp(size, 8, 512);
-        radius = Math.Clamp(radius, 1, size / 2 - 1);
-        var canvas = new IconCanvas(size);
-        float scale = IconCanvas.DesignSize / size;
-        float half = IconCanvas.DesignSize * 0.5f - scale * 0.5f;
-        canvas.Fill(p => Sdf.RoundBox(p, Vector2.Zero, new Vector2(half), radius * scale), White);
-        int b = radius + 2;
-        return Sprite.Create("RoundedRect", canvas.ToTexture("RoundedRect"), new Vector4(b, b, b, b));
     }
 
     // ---------------------------------------------------------------- controls
