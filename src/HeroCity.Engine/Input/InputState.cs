@@ -33,7 +33,7 @@ public sealed class InputState
     public bool cursorLocked { get; set; }
     public bool cursorVisible { get; set; } = true;
     public bool gamepadConnected { get; set; }
-    /// <summary>When true the mouse acts as touch 0 (on by default, as on the phone build's editor).</summary>
+    /// <summary>When true the mouse acts as touch 0, so the on-screen controls answer the mouse too (on by default).</summary>
     public bool mouseAsTouch { get; set; } = true;
 
     /// <summary>Text typed this frame.</summary>

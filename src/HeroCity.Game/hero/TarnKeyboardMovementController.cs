@@ -249,7 +249,7 @@ public sealed class TarnKeyboardMovementController : Component, IHeroActions, IH
         if (_body != null)
         {
             float up = 2f * jumpStr;
-            // One push strength for both ground axes, between the two the original tuning used.
+            // The same push along both ground axes, so a jump carries as far whichever way the hero faces.
             float push = 1.5f * jumpStr;
             var f = transform.forward;
             _body.velocity = new Vector3(f.X * push, up, f.Z * push);

@@ -43,7 +43,7 @@ public class UIGame : Component, IMoneyDisplay, IHeroHud
 
     /// <summary>Ask for pictures at twice the screen resolution.</summary>
     public bool HDScreenshots;
-    /// <summary>The desktop's screenshot key (the phone build used Space, which is jump here).</summary>
+    /// <summary>The key that saves a screenshot (not Space: that is jump).</summary>
     public Key screenshotKey = Key.F12;
 
     /// <summary>Visible while unspent skill points exist.</summary>
