@@ -69,10 +69,16 @@ public sealed class WindowHost : IDisposable
             error = "A window is already open.";
             return null;
         }
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (OperatingSystem.IsLinux())
         {
-            error = "No display: DISPLAY is not set (run headless, or under xvfb-run).";
-            return null;
+            // The window library draws through X11 only: under Wayland it needs XWayland's DISPLAY too.
+            string? display = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(display))
+            {
+                error = "No display: DISPLAY is not set (run headless, or under xvfb-run).";
+                return null;
+            }
+            if (!X11Display.CanOpen(display, out error)) return null;
         }
         width = Math.Clamp(width, 64, 16384);
         height = Math.Clamp(height, 64, 16384);
