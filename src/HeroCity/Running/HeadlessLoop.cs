@@ -14,7 +14,7 @@ internal static class HeadlessLoop
         bool paced = s.Options.Frames == null;
         int cap = s.Options.Frames ?? DefaultFrameCap;
         s.Clock.Restart();
-        while (s.FramesRun < cap && !Platform.quitRequested)
+        while (s.FramesRun < cap && !Platform.quitRequested && !s.StopRequested)
         {
             float dt = s.NextDelta();
             s.Script.BeginFrame(s.FramesRun);
@@ -28,6 +28,6 @@ internal static class HeadlessLoop
             }
         }
         s.RealSeconds = s.Clock.Elapsed.TotalSeconds;
-        if (paced && s.FramesRun >= cap) Log.Line("Headless run stopped after " + cap + " frames (use --frames to choose).");
+        if (paced && s.FramesRun >= cap && !s.StopRequested) Log.Line("Headless run stopped after " + cap + " frames (use --frames to choose).");
     }
 }

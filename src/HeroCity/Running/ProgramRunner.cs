@@ -58,6 +58,7 @@ internal static class ProgramRunner
         }
 
         var previousStore = Store.Current;
+        var stop = StopSignals.Listen();
         WindowHost? host = null;
         Action<string>? prewarm = null;
         try
@@ -96,7 +97,7 @@ internal static class ProgramRunner
             int seed = options.Seed ?? Environment.TickCount;
             var world = new World(seed);
             var player = world.AddSystem(new ScriptPlayer(world, script));
-            var session = new RunSession(options, world, player, trace);
+            var session = new RunSession(options, world, player, trace) { Stop = stop };
             Log.Line("HeroCity: scene " + scene + ", seed " + seed + (options.Headless ? ", headless" : "") + (options.FixedDt ? ", fixed 1/60 s frames" : "") + ", data in " + dataDir);
             world.LoadSceneNow(scene);
             if (host != null)
@@ -114,6 +115,7 @@ internal static class ProgramRunner
             }
             else WindowLoop.Run(session, host!);
 
+            if (stop.Requested) Log.Line("HeroCity: stopped by " + stop.SignalName + "; saving and writing the report.");
             if (player.Remaining > 0) Log.Line("Input script: " + player.Remaining + " event(s) after the last frame were not played.");
             Log.Line("HeroCity: " + session.FramesRun + " frames, " + world.Time.timeAsDouble.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " s of game time.");
             Store.Current.Flush();
@@ -127,10 +129,11 @@ internal static class ProgramRunner
                     return ExitFailed;
                 }
             }
-            return ExitOk;
+            return stop.Requested ? stop.ExitCode : ExitOk;
         }
         finally
         {
+            stop.Dispose();
             if (prewarm != null) SceneManager.sceneLoaded -= prewarm;
             host?.Dispose();
             trace?.Dispose();

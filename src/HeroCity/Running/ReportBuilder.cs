@@ -20,6 +20,7 @@ internal static class ReportBuilder
             ["realSeconds"] = Math.Round(s.RealSeconds, 6),
             ["seed"] = w.Seed,
         };
+        if (s.Stop?.SignalName is string signal) report["stoppedBy"] = signal;
         if (s.Windowed && s.FramesRun > 0)
         {
             report["fps"] = new JsonObject

@@ -51,4 +51,9 @@ internal sealed class RunSession
     }
 
     public bool ReachedFrameLimit => Options.Frames is int n && FramesRun >= n;
+
+    /// <summary>The signals that end the run early; the loops look at it between frames.</summary>
+    public StopSignals? Stop { get; init; }
+
+    public bool StopRequested => Stop?.Requested == true;
 }

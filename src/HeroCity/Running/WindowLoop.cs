@@ -7,7 +7,7 @@ using HeroCity.Engine.Input;
 using HeroCity.Engine.Rendering;
 /// <summary>
 /// The windowed frame loop: poll input, play the script's events, update, draw, end the frame, present.
-/// Closing the window or the game quitting ends it; Escape is the game's (pause), never a way out.
+/// Closing the window, the game quitting or a stop signal ends it; Escape is the game's (pause), never a way out.
 /// </summary>
 internal static class WindowLoop
 {
@@ -35,7 +35,7 @@ internal static class WindowLoop
         try
         {
             s.Clock.Restart();
-            while (!host.ShouldClose && !s.ReachedFrameLimit)
+            while (!host.ShouldClose && !s.ReachedFrameLimit && !s.StopRequested)
             {
                 float dt = s.NextDelta();
                 host.PollInput(s.World.Input);
