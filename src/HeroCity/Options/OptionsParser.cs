@@ -28,8 +28,12 @@ internal static class OptionsParser
           --report PATH          Write a JSON summary of the run at exit.
           --trace PATH           Write one JSON line per frame.
 
+        Every option is given at most once; a value may follow as the next argument or after '=',
+        and may not be blank or start with "--".
         Headless runs without --frames stop after 600 frames (or when the game quits).
-        Exit codes: 0 done, 1 no window could be opened, 2 bad command line or input script.
+        Exit codes: 0 done; 1 no window could be opened, or the report could not be written at the end;
+        2 bad command line, input script, report or trace path; 130 stopped by SIGINT (Ctrl+C) and
+        143 by SIGTERM, after saving and writing the report and trace.
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out RunOptions options, out string? error)
@@ -38,6 +42,7 @@ internal static class OptionsParser
         error = null;
         string? err = null;
         var o = options;
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -63,6 +68,9 @@ internal static class OptionsParser
                 else if (i + 1 < args.Count) { value = args[++i]; }
                 else { value = ""; err = "option " + name + " needs a value"; return false; }
                 if (value.Length == 0) { err = "option " + name + " needs a value"; return false; }
+                if (string.IsNullOrWhiteSpace(value)) { err = "option " + name + " needs a value, not only spaces"; return false; }
+                // A forgotten value would otherwise swallow the next option (--report --fixed-dt).
+                if (value.StartsWith("--", StringComparison.Ordinal)) { err = "option " + name + " needs a value, not the option '" + value + "'"; return false; }
                 return true;
             }
 
@@ -81,6 +89,12 @@ internal static class OptionsParser
                     return false;
                 }
                 return true;
+            }
+
+            if (name.StartsWith('-') && !given.Add(name == "-h" ? "--help" : name))
+            {
+                error = "option " + name + " is given twice";
+                return false;
             }
 
             bool ok;

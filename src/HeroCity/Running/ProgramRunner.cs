@@ -46,6 +46,12 @@ internal static class ProgramRunner
             return ExitUsage;
         }
 
+        if (options.ReportPath != null && !ReportBuilder.CanWrite(options.ReportPath, out var reportPathError))
+        {
+            stderr.WriteLine("herocity: " + reportPathError);
+            return ExitUsage;
+        }
+
         TraceWriter? trace = null;
         if (options.TracePath != null)
         {

@@ -48,6 +48,30 @@ internal static class ReportBuilder
         ["message"] = e.Message,
     };
 
+    /// <summary>
+    /// At the start of a run: whether a report can be written to <paramref name="path"/> (its folder is made),
+    /// so that a bad path is refused before the run rather than after it. Leaves no file behind.
+    /// </summary>
+    public static bool CanWrite(string path, out string? error)
+    {
+        error = null;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) { error = "cannot write report " + path + ": it is a folder"; return false; }
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = "cannot write report " + path + ": " + e.Message;
+            return false;
+        }
+    }
+
     public static bool Write(JsonObject report, string path, out string? error)
     {
         error = null;

@@ -35,6 +35,15 @@ public class OptionsParserTests
     }
 
     [Fact]
+    public void A_negative_number_is_a_value_and_only_a_double_dash_makes_an_option()
+    {
+        Assert.True(OptionsParser.TryParse(["--seed", "-7", "--data-dir", "-d", "--report", "./--odd.json"], out var o, out var error), error);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("-d", o.DataDir);
+        Assert.Equal("./--odd.json", o.ReportPath);
+    }
+
+    [Fact]
     public void Nothing_given_means_a_plain_windowed_run()
     {
         Assert.True(OptionsParser.TryParse([], out var o, out _));
@@ -58,6 +67,16 @@ public class OptionsParserTests
     [InlineData("option --headless takes no value", "--headless=yes")]
     [InlineData("option --screenshot-every needs --screenshot PATH", "--screenshot-every", "5")]
     [InlineData("option --screenshot-every needs a number of at least 1, not 0", "--screenshot", "a.png", "--screenshot-every", "0")]
+    [InlineData("option --report needs a value, not the option '--fixed-dt'", "--report", "--fixed-dt")]
+    [InlineData("option --data-dir needs a value, not the option '--headless'", "--data-dir", "--headless", "--frames", "1")]
+    [InlineData("option --frames needs a value, not the option '--seed'", "--frames", "--seed", "3")]
+    [InlineData("option --trace needs a value, not the option '--x'", "--trace=--x")]
+    [InlineData("option --data-dir needs a value, not only spaces", "--data-dir", "   ")]
+    [InlineData("option --input needs a value, not only spaces", "--input=\t")]
+    [InlineData("option --frames is given twice", "--frames", "10", "--headless", "--frames", "20")]
+    [InlineData("option --headless is given twice", "--headless", "--headless")]
+    [InlineData("option --seed is given twice", "--seed=1", "--seed", "1")]
+    [InlineData("option --help is given twice", "-h", "--help")]
     public void Bad_options_are_refused_naming_the_problem(string message, params string[] args)
     {
         Assert.False(OptionsParser.TryParse(args, out _, out var error));

@@ -177,6 +177,30 @@ public sealed class ProgramRunnerTests : IDisposable
         Assert.Contains(message, _stderr.ToString());
     }
 
+    [Theory]
+    [InlineData("folder")]         // the path is a folder
+    [InlineData("file.txt/r.json")] // its folder would have to be made inside a file
+    [InlineData("/proc/herocity-report.json")] // a folder nobody may write in, root included
+    public void A_report_path_that_cannot_be_written_is_refused_before_the_run_with_exit_2(string path)
+    {
+        Directory.CreateDirectory(P("folder"));
+        File.WriteAllText(P("file.txt"), "not a folder");
+        if (!path.StartsWith('/')) path = P(path);
+        Assert.Equal(2, Run(Headless("--frames", "5", "--report", path, "--trace", P("t.jsonl"))));
+        Assert.StartsWith("herocity: cannot write report " + path + ": ", _stderr.ToString());
+        // Nothing ran: no trace, no store, no log.
+        Assert.False(File.Exists(P("t.jsonl")));
+        Assert.False(Directory.Exists(P("data")));
+    }
+
+    [Fact]
+    public void Checking_the_report_path_at_the_start_leaves_no_file_behind_when_the_run_then_fails()
+    {
+        Assert.Equal(2, Run("--headless", "--frames", "5", "--data-dir", P("data"), "--scene", "Atlantis", "--report", P("new/r.json")));
+        Assert.Contains("unknown scene 'Atlantis'", _stderr.ToString());
+        Assert.False(File.Exists(P("new/r.json")));
+    }
+
     [Fact]
     public void A_headless_screenshot_is_logged_as_needing_a_window_and_the_run_succeeds()
     {
