@@ -3,10 +3,12 @@ using HeroCity.Game.Scenes;
 namespace HeroCity.Game;
 
 using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
 using HeroCity.Engine.Rendering;
 using HeroCity.Engine.Scenes;
 using HeroCity.Engine.UI;
 using HeroCity.Engine.UI.Sprites;
+using HeroCity.Game.Camera;
 using HeroCity.Game.Content.Fonts;
 using HeroCity.Game.Content.Icons;
 using HeroCity.Game.Scenes;
@@ -51,6 +53,8 @@ public static class GameBoot
     {
         if (_registered) return;
         _registered = true;
+        // Every axis name game code reads, so a scripted run can tell a misspelt one from one no control holds yet.
+        VirtualAxes.Declare(["Horizontal", "Vertical", "Horizontal_1", ThirdPersonCamera.TiltAxis, "CarVertical", "Vertical1", MouseAxes.X, MouseAxes.Y, MouseAxes.ScrollWheel]);
         GameIcons.Register();
         PanelResources.Register();
         SceneManager.Register("Test", TestScene.Build);

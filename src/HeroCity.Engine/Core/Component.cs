@@ -97,22 +97,22 @@ public abstract class Component
     // ---- delayed calls of this component's own methods, by name (game time) ----
 
     /// <summary>Call the method named <paramref name="methodName"/> once after <paramref name="delay"/> seconds of game time.</summary>
-    public void Invoke(string methodName, float delay) => World.Scheduler.Schedule(this, methodName, delay, -1f);
+    public void Invoke([MethodName] string methodName, float delay) => World.Scheduler.Schedule(this, methodName, delay, -1f);
 
     /// <summary>Call the method after <paramref name="delay"/>, then every <paramref name="repeatRate"/> seconds.</summary>
-    public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
+    public void InvokeRepeating([MethodName] string methodName, float delay, float repeatRate) =>
         World.Scheduler.Schedule(this, methodName, delay, repeatRate);
 
     public void CancelInvoke() => World.Scheduler.Cancel(this, null);
-    public void CancelInvoke(string methodName) => World.Scheduler.Cancel(this, methodName);
+    public void CancelInvoke([MethodName] string methodName) => World.Scheduler.Cancel(this, methodName);
     public bool IsInvoking() => World.Scheduler.IsScheduled(this, null);
-    public bool IsInvoking(string methodName) => World.Scheduler.IsScheduled(this, methodName);
+    public bool IsInvoking([MethodName] string methodName) => World.Scheduler.IsScheduled(this, methodName);
 
     // ---- waiting routines ----
     public Routine StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);
-    public Routine? StartCoroutine(string methodName) => World.Routines.StartByName(this, methodName);
+    public Routine? StartCoroutine([MethodName] string methodName) => World.Routines.StartByName(this, methodName);
     public void StopCoroutine(Routine? routine) => World.Routines.Stop(routine);
-    public void StopCoroutine(string methodName) => World.Routines.StopByName(this, methodName);
+    public void StopCoroutine([MethodName] string methodName) => World.Routines.StopByName(this, methodName);
     public void StopAllCoroutines() => World.Routines.StopAllOf(this);
 
     public override string ToString() => (_gameObject?.name ?? "?") + " (" + GetType().Name + ")";

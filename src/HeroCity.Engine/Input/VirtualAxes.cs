@@ -8,7 +8,31 @@ using HeroCity.Engine.Core;
 /// </summary>
 public sealed class VirtualAxes
 {
+    private static readonly HashSet<string> Declared = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Name the axes game code reads, whether or not a control has registered them at the moment, so that a
+    /// scripted run can tell a misspelt axis from one that no control holds yet.
+    /// </summary>
+    public static void Declare(IEnumerable<string> names)
+    {
+        lock (Declared) foreach (var n in names) Declared.Add(n);
+    }
+
+    public static bool IsDeclared(string name)
+    {
+        lock (Declared) return Declared.Contains(name);
+    }
+
+    /// <summary>The declared names and those registered now, in order (for messages).</summary>
+    public List<string> KnownNames()
+    {
+        lock (Declared) return Declared.Union(_values.Keys).Order(StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>Registered (or written) now, or declared by the game.</summary>
+    public bool IsKnown(string name) => _values.ContainsKey(name) || IsDeclared(name);
 
     public bool Register(string name)
     {

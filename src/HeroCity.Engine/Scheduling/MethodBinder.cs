@@ -52,26 +52,44 @@ public static class MethodBinder
     {
         result = null;
         error = null;
-        var candidates = Candidates(target.GetType(), name);
-        if (candidates.Length == 0) { error = "no method " + name + " on " + target.GetType().Name; return false; }
-        foreach (var m in candidates)
+        if (!Has(target.GetType(), name)) { error = "no method " + name + " on " + target.GetType().Name; return false; }
+        var m = FindForText(target.GetType(), name, args, publicOnly: false, out var values);
+        if (m == null) { error = NoOverload(name, args); return false; }
+        result = m.Invoke(target, values);
+        return true;
+    }
+
+    /// <summary>"no overload of Say takes (a, 2)": what a call by name says when the method is there but takes other arguments.</summary>
+    public static string NoOverload(string name, IReadOnlyList<string> args) => "no overload of " + name + " takes (" + string.Join(", ", args) + ")";
+
+    /// <summary>
+    /// The overload of <paramref name="name"/> on <paramref name="type"/> that takes these text arguments (the
+    /// fewest parameters first; missing trailing ones need defaults), with the converted values; null if none does.
+    /// A <see cref="MethodNameAttribute"/> parameter takes only the name of a method the type has.
+    /// </summary>
+    public static MethodInfo? FindForText(Type type, string name, IReadOnlyList<string> args, bool publicOnly, out object?[] values)
+    {
+        foreach (var m in Candidates(type, name))
         {
+            if (publicOnly && !m.IsPublic) continue;
             var ps = m.GetParameters();
             if (args.Count > ps.Length) continue;
-            var values = new object?[ps.Length];
+            values = new object?[ps.Length];
             bool ok = true;
             for (int i = 0; i < ps.Length && ok; i++)
             {
-                if (i < args.Count) ok = TryConvert(args[i], ps[i].ParameterType, out values[i]);
+                if (i < args.Count)
+                {
+                    ok = TryConvert(args[i], ps[i].ParameterType, out values[i])
+                        && (!ps[i].IsDefined(typeof(MethodNameAttribute), false) || Has(type, args[i]));
+                }
                 else if (ps[i].HasDefaultValue) values[i] = ps[i].DefaultValue;
                 else ok = false;
             }
-            if (!ok) continue;
-            result = m.Invoke(target, values);
-            return true;
+            if (ok) return m;
         }
-        error = "no overload of " + name + " takes (" + string.Join(", ", args) + ")";
-        return false;
+        values = [];
+        return null;
     }
 
     public static bool TryConvert(string text, Type type, out object? value)

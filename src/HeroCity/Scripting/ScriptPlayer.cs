@@ -10,7 +10,7 @@ using HeroCity.Engine.UI.Widgets;
 /// Plays an input script into a world. Keys, mouse and touches are written into the input state before the
 /// frame's update; held axes, presses and calls run in <see cref="BeforeUpdate"/>, after every other system
 /// (the on-screen controls among them) and right before components' Update, so a scripted axis wins.
-/// Failures of presses and calls are logged and kept in <see cref="Errors"/>; the run goes on.
+/// Failures of axes, presses and calls are logged and kept in <see cref="Errors"/>; the run goes on.
 /// </summary>
 internal sealed class ScriptPlayer : IWorldSystem
 {
@@ -49,14 +49,21 @@ internal sealed class ScriptPlayer : IWorldSystem
                 case ScriptVerb.Mouse: input.SetScriptedMouseButton(e.Button, e.Down); break;
                 case ScriptVerb.MouseMove: input.AddMouseDelta(e.Point); break;
                 case ScriptVerb.Touch: input.SetTouch(e.TouchId, e.Phase, e.Point); break;
-                case ScriptVerb.Axis: Hold(e.Name, e.Value); break;
+                case ScriptVerb.Axis: Hold(e); break;
                 default: _pendingActions.Add(e); break;
             }
         }
     }
 
-    private void Hold(string name, float value)
+    private void Hold(ScriptEvent e)
     {
+        string name = e.Name;
+        float value = e.Value;
+        if (!_world.Input.Axes.IsKnown(name))
+        {
+            Fail(e, name, "(script)", "axis", "no axis is named '" + name + "' (axes: " + string.Join(", ", _world.Input.Axes.KnownNames()) + ")");
+            return;
+        }
         for (int i = 0; i < _heldAxes.Count; i++)
         {
             if (_heldAxes[i].name != name) continue;
@@ -95,33 +102,52 @@ internal sealed class ScriptPlayer : IWorldSystem
         if (pressed == 0) Fail(e, obj.name, "(script)", "press", "'" + obj.name + "' has nothing that can be pressed");
     }
 
+    /// <summary>
+    /// A call goes to the one component of the target that has a public method of that name taking these
+    /// arguments; the game's own components come before the engine's (every component can Invoke, a rigid
+    /// body has AddForce), and two of the game's that both fit are an error rather than a guess.
+    /// </summary>
     private void Call(ScriptEvent e)
     {
         var targets = ResolveTargets(e.Name, out string? why);
         if (targets == null) { Fail(e, e.Name, "(script)", "call " + e.Method, why!); return; }
-        string? overloadError = null;
+        string objName = targets.Count > 0 ? targets[0].gameObject.name : e.Name;
+        bool named = false;
+        var fits = new List<(Component component, MethodInfo method, object?[] values)>();
+        var engineFits = new List<(Component component, MethodInfo method, object?[] values)>();
         foreach (var c in targets)
         {
             if (c.IsDestroyed || !HasPublicMethod(c.GetType(), e.Method)) continue;
-            try
-            {
-                if (MethodBinder.TryInvokeWithText(c, e.Method, e.Args, out _, out var err)) return;
-                overloadError ??= err;
-            }
-            catch (TargetInvocationException ex) when (ex.InnerException != null)
-            {
-                Fail(e, c.gameObject.name, c.GetType().Name, e.Method, ex.InnerException.GetType().Name + ": " + ex.InnerException.Message);
-                return;
-            }
-            catch (Exception ex) when (ex is ArgumentException or TargetParameterCountException or MemberAccessException)
-            {
-                Fail(e, c.gameObject.name, c.GetType().Name, e.Method, ex.GetType().Name + ": " + ex.Message);
-                return;
-            }
+            named = true;
+            var m = MethodBinder.FindForText(c.GetType(), e.Method, e.Args, publicOnly: true, out var values);
+            if (m == null) continue;
+            (IsEngineComponent(c) ? engineFits : fits).Add((c, m, values));
         }
-        string objName = targets.Count > 0 ? targets[0].gameObject.name : e.Name;
-        Fail(e, objName, "(script)", "call " + e.Method, overloadError ?? "no component of '" + objName + "' has a public method " + e.Method);
+        if (fits.Count == 0) fits = engineFits;
+        if (fits.Count == 0)
+        {
+            Fail(e, objName, "(script)", "call " + e.Method, named ? MethodBinder.NoOverload(e.Method, e.Args) : "no component of '" + objName + "' has a public method " + e.Method);
+            return;
+        }
+        if (fits.Count > 1)
+        {
+            Fail(e, objName, "(script)", "call " + e.Method, "more than one component of '" + objName + "' takes " + e.Method + "(" + string.Join(", ", e.Args) + "): "
+                + string.Join(", ", fits.Select(f => f.component.GetType().Name)) + " (name one with type:<Component>)");
+            return;
+        }
+        var (target, method, args) = fits[0];
+        try { method.Invoke(target, args); }
+        catch (TargetInvocationException ex) when (ex.InnerException != null)
+        {
+            Fail(e, target.gameObject.name, target.GetType().Name, e.Method, ex.InnerException.GetType().Name + ": " + ex.InnerException.Message);
+        }
+        catch (Exception ex) when (ex is ArgumentException or TargetParameterCountException or MemberAccessException)
+        {
+            Fail(e, target.gameObject.name, target.GetType().Name, e.Method, ex.GetType().Name + ": " + ex.Message);
+        }
     }
+
+    private static bool IsEngineComponent(Component c) => c.GetType().Assembly == typeof(Component).Assembly;
 
     private List<Component>? ResolveTargets(string target, out string? why)
     {

@@ -3,6 +3,7 @@ using HeroCity.Scripting;
 
 namespace HeroCity.Game.Tests.Program;
 
+using HeroCity.Engine.Audio;
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Input;
 using HeroCity.Engine.UI.Widgets;
@@ -206,6 +207,98 @@ public class ScriptPlayerTests
             Assert.Equal("money 7", t.Calls[^1]);
         }
         finally { Log.LineWritten -= OnLine; }
+    }
+
+    [Fact]
+    public void An_axis_no_one_knows_is_an_error_and_is_not_held_while_declared_and_registered_ones_are()
+    {
+        VirtualAxes.Declare(["ScriptTestDeclared"]);
+        InputProbe probe = null!;
+        var (w, p) = Play("""
+            0 axis ScriptTestDeclared 0.25
+            1 axis Horizonal 1
+            1 axis ScriptTestStick -0.5
+            """, w =>
+        {
+            w.Input.Axes.Register("ScriptTestStick");
+            probe = new GameObject(w, "probe").AddComponent<InputProbe>();
+        });
+        Run(w, p, 3);
+        var e = Assert.Single(p.Errors);
+        Assert.Equal("Horizonal", e.Object);
+        Assert.Equal("axis", e.Callback);
+        Assert.StartsWith("line 2: no axis is named 'Horizonal' (axes: ", e.Message);
+        Assert.Contains("ScriptTestDeclared", e.Message);
+        Assert.False(w.Input.Axes.Exists("Horizonal"));
+        Assert.Equal(0.25f, w.Input.GetAxis("ScriptTestDeclared"));
+        Assert.Equal(-0.5f, w.Input.GetAxis("ScriptTestStick"));
+    }
+
+    /// <summary>The hero's parts for calls by method name: both have Invoke, only the legs can jump.</summary>
+    private sealed class Legs : Component
+    {
+        public readonly List<string> Calls = new();
+        public void jump() => Calls.Add(World.Time.time > 0.5f ? "jump" : "jump too early");
+        public void Say(string text) => Calls.Add("legs say " + text);
+        public void Kick(bool hard) => Calls.Add("legs kick " + hard);
+    }
+
+    private sealed class Arms : Component
+    {
+        public readonly List<string> Calls = new();
+        public void Play() => Calls.Add("play");
+        public void Say(string text) => Calls.Add("arms say " + text);
+        public void Kick(float force) => Calls.Add("arms kick " + force);
+    }
+
+    [Theory]
+    // Every component can Invoke; only the one with the named method can carry it out.
+    [InlineData("0 call Hero Invoke jump 0.5", "jump", "")]
+    // The game's component before the engine's audio source, which comes first on the object.
+    [InlineData("0 call Hero Play", "play", "")]
+    // Argument types choose between components.
+    [InlineData("0 call Hero Kick true", "legs kick True", "")]
+    [InlineData("0 call Hero Kick 2.5", "arms kick 2.5", "")]
+    // Only the engine's component has it: it goes there.
+    [InlineData("0 call Hero Stop", "", "")]
+    [InlineData("0 call Hero Say hi", "", "more than one component of 'Hero' takes Say(hi): Legs, Arms (name one with type:<Component>)")]
+    [InlineData("0 call Hero Invoke fly 1", "", "no overload of Invoke takes (fly, 1)")]
+    [InlineData("0 call Hero Kick", "", "no overload of Kick takes ()")]
+    public void A_call_goes_to_the_one_component_that_takes_it_preferring_the_games_own(string line, string call, string error)
+    {
+        Legs legs = null!;
+        Arms arms = null!;
+        AudioSource audio = null!;
+        var (w, p) = Play(line, w =>
+        {
+            var hero = new GameObject(w, "Hero") { tag = "Player" };
+            audio = hero.AddComponent<AudioSource>();
+            legs = hero.AddComponent<Legs>();
+            arms = hero.AddComponent<Arms>();
+        });
+        Run(w, p, 60);
+        Assert.Equal(call, string.Join(";", legs.Calls.Concat(arms.Calls)));
+        if (error == "") Assert.Empty(p.Errors);
+        else
+        {
+            var e = Assert.Single(p.Errors);
+            Assert.Equal(("Hero", "line 1: " + error), (e.Object, e.Message));
+        }
+    }
+
+    [Fact]
+    public void A_call_by_tag_or_type_still_goes_to_the_first_active_object_found()
+    {
+        Legs first = null!, second = null!;
+        var (w, p) = Play("0 call tag:Player Say a\n0 call type:Legs Say b", w =>
+        {
+            first = new GameObject(w, "First") { tag = "Player" }.AddComponent<Legs>();
+            second = new GameObject(w, "Second") { tag = "Player" }.AddComponent<Legs>();
+        });
+        Run(w, p, 1);
+        Assert.Empty(p.Errors);
+        Assert.Equal(["legs say a", "legs say b"], first.Calls);
+        Assert.Empty(second.Calls);
     }
 
     [Fact]
