@@ -44,21 +44,6 @@ public static class MethodBinder
 
     public static bool Has(Type type, string name) => Candidates(type, name).Length > 0;
 
-    /// <summary>
-    /// Call a method by name with text arguments converted to its parameter types (scripted runs).
-    /// Returns false with a reason when no overload fits.
-    /// </summary>
-    public static bool TryInvokeWithText(object target, string name, IReadOnlyList<string> args, out object? result, out string? error)
-    {
-        result = null;
-        error = null;
-        if (!Has(target.GetType(), name)) { error = "no method " + name + " on " + target.GetType().Name; return false; }
-        var m = FindForText(target.GetType(), name, args, publicOnly: false, out var values);
-        if (m == null) { error = NoOverload(name, args); return false; }
-        result = m.Invoke(target, values);
-        return true;
-    }
-
     /// <summary>"no overload of Say takes (a, 2)": what a call by name says when the method is there but takes other arguments.</summary>
     public static string NoOverload(string name, IReadOnlyList<string> args) => "no overload of " + name + " takes (" + string.Join(", ", args) + ")";
 

@@ -87,6 +87,8 @@ public class OptionsParserTests
     [InlineData("--frames", "abc")]
     [InlineData("--wat")]
     [InlineData("--lang", "de")]
+    [InlineData("--data-dir", "--headless")]
+    [InlineData("--headless", "--data-dir", "   ")]
     public void The_program_exits_with_2_and_says_what_was_wrong(params string[] args)
     {
         var stdout = new StringWriter();
