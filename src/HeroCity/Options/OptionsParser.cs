@@ -28,7 +28,7 @@ internal static class OptionsParser
           --report PATH          Write a JSON summary of the run at exit.
           --trace PATH           Write one JSON line per frame.
 
-        Every option is given at most once; a value may follow as the next argument or after '=',
+        Every option is given at most once; a value follows as the next argument or after '=',
         and may not be blank or start with "--".
         Headless runs without --frames stop after 600 frames (or when the game quits).
         Exit codes: 0 done; 1 no window could be opened, or the report could not be written at the end;
