@@ -28,6 +28,8 @@ public sealed class InputState
 
     public Vector2 mousePosition { get; private set; }
     public Vector2 mouseDelta { get; private set; }
+    /// <summary>The part of <see cref="mouseDelta"/> a scripted run moved this frame (it looks even with the cursor free).</summary>
+    public Vector2 scriptedMouseDelta { get; private set; }
     public float mouseWheel { get; private set; }
     /// <summary>Whether the cursor is captured for looking (desktop play).</summary>
     public bool cursorLocked { get; set; }
@@ -101,6 +103,13 @@ public sealed class InputState
     /// <summary>Add relative mouse movement (captured cursor) without moving the pointer position.</summary>
     public void AddMouseDelta(Vector2 d) => mouseDelta += d;
 
+    /// <summary>Relative mouse movement from a scripted run: counted in <see cref="mouseDelta"/> and kept apart as well.</summary>
+    public void AddScriptedMouseDelta(Vector2 d)
+    {
+        mouseDelta += d;
+        scriptedMouseDelta += d;
+    }
+
     public void AddMouseWheel(float w) => mouseWheel += w;
 
     public void AddText(string s) => inputString += s;
@@ -143,6 +152,7 @@ public sealed class InputState
         Array.Clear(_mouseReleased);
         _padPressed.Clear();
         mouseDelta = Vector2.Zero;
+        scriptedMouseDelta = Vector2.Zero;
         mouseWheel = 0;
         inputString = "";
         _touches.RemoveAll(t => t.phase is TouchPhase.Ended or TouchPhase.Canceled);

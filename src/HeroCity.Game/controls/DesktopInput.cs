@@ -57,6 +57,13 @@ public sealed class DesktopInput
     public Vector2 rightStick { get { Sample(); return _rightStick; } }
     private Vector2 _rightStick;
 
+    /// <summary>
+    /// The turn of this frame comes from the mouse or the turning keys: a rate of turning rather than a stick
+    /// position, so the hero keeps its whole forward input while turning.
+    /// </summary>
+    public bool turnsByRate { get { Sample(); return _turnsByRate; } }
+    private bool _turnsByRate;
+
     /// <summary>Throttle pedal: W, up arrow or the right trigger.</summary>
     public bool throttle { get { Sample(); return _throttle; } }
 
@@ -69,7 +76,7 @@ public sealed class DesktopInput
         if (frame == _frame) return;
         _frame = frame;
         _move = _lookDelta = _lookSteady = _rightStick = Vector2.Zero;
-        _throttle = _brake = false;
+        _throttle = _brake = _turnsByRate = false;
         if (!live) return;
 
         var input = _world.Input;
@@ -82,6 +89,7 @@ public sealed class DesktopInput
         _throttle = up;
         _brake = down;
         _lookSteady = new Vector2(x * KeyTurn, 0f);
+        bool keysTurn = x != 0f;
 
         if (input.gamepadConnected)
         {
@@ -96,8 +104,11 @@ public sealed class DesktopInput
         }
         _move = new Vector2(Math.Clamp(x, -1f, 1f), Math.Clamp(y, -1f, 1f));
 
-        // Window pixels run down; the look pad's screen units run up.
-        if (input.cursorLocked) _lookDelta = new Vector2(input.mouseDelta.X, -input.mouseDelta.Y);
+        // Window pixels run down; the look pad's screen units run up. A scripted run's mouse looks whether or
+        // not the cursor is captured.
+        var mouse = input.cursorLocked ? input.mouseDelta : input.scriptedMouseDelta;
+        _lookDelta = new Vector2(mouse.X, -mouse.Y);
+        _turnsByRate = keysTurn || _lookDelta.X != 0f;
     }
 
     /// <summary>A round dead zone: inside it the stick is centred; outside, 0..1 again from its edge, direction kept.</summary>

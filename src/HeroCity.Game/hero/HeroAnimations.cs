@@ -43,9 +43,9 @@ public static class HeroAnimations
     public static readonly int WebSwing1Hash = Animator.StringToHash(BaseLayer + ".webSwing1");
     public static readonly int WebSwing2Hash = Animator.StringToHash(BaseLayer + ".webSwing2");
 
-    /// <summary>Walking and running speeds the clips move the body at.</summary>
-    public const float WalkSpeed = 1.6f;
-    public const float RunSpeed = 5f;
+    /// <summary>Walking and running speeds the clips move the body at: a plain walk, and a hero's sprint at full stick.</summary>
+    public const float WalkSpeed = 1.8f;
+    public const float RunSpeed = 7.6f;
     public const float BackSpeed = 1.4f;
     public const float ClimbRate = 2f;
     public const float RollSpeed = 4f;
@@ -225,8 +225,9 @@ public static class HeroAnimations
 
     private static AnimationClip RunClip()
     {
-        var c = AnimationClip.Build("run", 0.7f, loop: true);
-        Stride(c, thigh: 40f, thighCentre: -8f, knee: 38f, kneeCentre: 55f, arm: 42f, elbow: -85f, lean: 12f);
+        // Long, quick strides (about 2.3 m a step) with a deep lean: a sprint, not a jog.
+        var c = AnimationClip.Build("run", 0.6f, loop: true);
+        Stride(c, thigh: 50f, thighCentre: -10f, knee: 45f, kneeCentre: 62f, arm: 50f, elbow: -90f, lean: 16f);
         for (int i = 0; i < 4; i++)
         {
             float t = i * 0.25f;

@@ -9,6 +9,7 @@ using HeroCity.Engine.Mathematics;
 using HeroCity.Engine.Physics;
 using HeroCity.Engine.Rendering;
 using HeroCity.Engine.Scenes;
+using HeroCity.Game.Controls;
 using HeroCity.Game.Core.World;
 
 /// <summary>
@@ -64,6 +65,9 @@ public sealed class TarnKeyboardMovementController : Component, IHeroActions, IH
     /// the hero stands on; the target is brought back down by the same height.
     /// </summary>
     public float teleportRayHeight = 0.5f;
+
+    /// <summary>How far ahead of the hero (0.7 m off the wall) the roof is looked for when a climb passes the top edge.</summary>
+    public float ledgeReach = 1.1f;
 
     // ---------------------------------------------------------------- keys
 
@@ -199,7 +203,15 @@ public sealed class TarnKeyboardMovementController : Component, IHeroActions, IH
             input.Y = 0f;
             input.X *= 0.25f;
         }
-        if (input.Length() > 1f) input = Vector3.Normalize(input);
+        float length = input.Length();
+        if (length > 1f)
+        {
+            // A stick or the look pad gives a position: a strong drag there leaves little forward input. The
+            // mouse and the turning keys give a turn rate instead; they turn as fast as the scaled value would,
+            // but never take the forward input away (a quick flick of the mouse would stop the walk).
+            if (DesktopInput.Of(World).turnsByRate) input.X /= length;
+            else input /= length;
+        }
         _input = input;
     }
 
@@ -224,7 +236,12 @@ public sealed class TarnKeyboardMovementController : Component, IHeroActions, IH
     {
         var a = _animator;
         if (a == null || !a.applyRootMotion) return;
-        if (climping && a.deltaPosition.Y < 0f && GroundBelow(-a.deltaPosition.Y)) return;
+        if (climping && a.deltaPosition.Y < 0f && GroundBelow(-a.deltaPosition.Y))
+        {
+            // Climbed down to the ground: off the wall, standing where the feet are.
+            EndClimbStandingAt(transform.position);
+            return;
+        }
         a.ApplyBuiltinRootMotion();
     }
 
@@ -241,7 +258,17 @@ public sealed class TarnKeyboardMovementController : Component, IHeroActions, IH
         var a = _animator;
         if (a == null) return;
         if (a.GetBool(JumpKey) || a.GetCurrentAnimatorStateInfo(0).fullPathHash == _animationFly) return;
-        if (climping) beginClimb(false);
+        // The jetpack holds the hero without gravity: a jump would rise for good.
+        if (flagJetPackOn) return;
+        if (climping)
+        {
+            beginClimb(false);
+            // Off the wall means away from it: turn round, so the push goes out and the climb sensor,
+            // looking ahead, does not find the same wall again.
+            var back = -transform.forward;
+            back.Y = 0f;
+            if (back.LengthSquared() > 1e-6f) transform.rotation = Mathx.LookRotation(Vector3.Normalize(back), Mathx.Up);
+        }
         a.SetInteger(FlyStateKey, 100);
         a.SetBool(FlyKey, false);
         a.SetBool(JumpKey, true);
@@ -345,6 +372,60 @@ public sealed class TarnKeyboardMovementController : Component, IHeroActions, IH
         climping = begin;
         returnAfterJump();
         a.SetInteger(FlyStateKey, 100);
+    }
+
+    /// <summary>
+    /// The climb sensor found nothing ahead. Past the top edge the climb ends standing on the roof, whatever
+    /// the input (the 0.5 hop alone leaves the body hanging at the edge); anywhere else the hero lets go.
+    /// </summary>
+    public void leaveWall()
+    {
+        if (climping && FindLedgeTop(out var top)) EndClimbStandingAt(top);
+        else beginClimb(false);
+    }
+
+    /// <summary>End the climb with the feet at <paramref name="at"/>, at rest, instead of after the hop.</summary>
+    private void EndClimbStandingAt(Vector3 at)
+    {
+        beginClimb(false);
+        var t = transform;
+        t.position = at;
+        if (_body != null) _body.velocity = Vector3.Zero;
+    }
+
+    /// <summary>A free place to stand on top of the wall just climbed, at most a body height above the feet.</summary>
+    private bool FindLedgeTop(out Vector3 top)
+    {
+        top = default;
+        var t = transform;
+        var f = t.forward;
+        f.Y = 0f;
+        if (f.LengthSquared() < 1e-6f) return false;
+        f = Vector3.Normalize(f);
+        var feet = t.position;
+        for (int i = 0; i < 3; i++)
+        {
+            float reach = ledgeReach + 0.4f * i;
+            var from = feet + f * reach + Mathx.Up * HeroBuilder.Height;
+            if (!Physics.Raycast(from, Mathx.Down, out var hit, HeroBuilder.Height + 1f, RaycastLayers)) continue;
+            if (hit.normal.Y < 0.7f) continue;
+            var p = hit.point + Mathx.Up * 0.02f;
+            float r = HeroBuilder.Radius * 0.9f;
+            if (Physics.CheckSphere(p + Mathx.Up * (HeroBuilder.Radius + 0.05f), r, RaycastLayers)) continue;
+            if (Physics.CheckSphere(p + Mathx.Up * (HeroBuilder.Height - HeroBuilder.Radius), r, RaycastLayers)) continue;
+            top = p;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Put the hero's feet at <paramref name="at"/> at once, at rest and on foot (off a wall).</summary>
+    public void placeAt(Vector3 at, Quaternion rotation)
+    {
+        if (climping) beginClimb(false);
+        transform.SetPositionAndRotation(at, Quaternion.Normalize(rotation));
+        rotateDirection_current = transform.forward;
+        if (_body != null && !_body.isKinematic) _body.velocity = Vector3.Zero;
     }
 
     // ---------------------------------------------------------------- teleport

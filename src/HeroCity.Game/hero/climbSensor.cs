@@ -62,7 +62,7 @@ public sealed class climbSensor : Component
         if (!Physics.Raycast(origin, forward, out wallHit, 1f, RaycastLayers))
         {
             inClimb = false;
-            controller.beginClimb(false);
+            controller.leaveWall();
             return;
         }
         if (!wallHit.collider.CompareTag(Tags.house) || inClimb) return;

@@ -47,7 +47,7 @@ internal sealed class ScriptPlayer : IWorldSystem
                 // Scripted keys and buttons stay held even though the window's backend sees them up.
                 case ScriptVerb.Key: input.SetScriptedKey(e.Key, e.Down); break;
                 case ScriptVerb.Mouse: input.SetScriptedMouseButton(e.Button, e.Down); break;
-                case ScriptVerb.MouseMove: input.AddMouseDelta(e.Point); break;
+                case ScriptVerb.MouseMove: input.AddScriptedMouseDelta(e.Point); break;
                 case ScriptVerb.Touch: input.SetTouch(e.TouchId, e.Phase, e.Point); break;
                 case ScriptVerb.Axis: Hold(e); break;
                 default: _pendingActions.Add(e); break;

@@ -41,14 +41,14 @@ public class ClimbTests
         // Over the edge: the climb ends and the hero steps onto the roof.
         Assert.True(w.RunUntil(() => !w.Controller.climping, 5f) > 0f);
         Assert.False(w.Body.isKinematic);
-        w.Run(1.5f);
+        w.Run(0.5f);
         Assert.InRange(w.Position.Y, 11.9f, 12.05f);
         Assert.True(w.Position.Z > 4.5f);
         Assert.Equal("Base Layer.Move", w.State);
     }
 
     [Fact]
-    public void Without_forward_input_the_climb_holds_still_and_pulling_back_climbs_down_to_the_ground()
+    public void Without_forward_input_the_climb_holds_still_and_pulling_back_climbs_down_to_the_ground_and_off_the_wall()
     {
         var w = JumpAt(Tags.house);
         w.RunUntil(() => w.Controller.climping, 3f);
@@ -57,23 +57,97 @@ public class ClimbTests
         w.Run(1f);
         Assert.Equal(y, w.Position.Y, 3);
         w.Axis("Vertical", -1f);
-        w.Run(2f);
-        Assert.True(w.Controller.climping);
-        Assert.InRange(w.Position.Y, -0.01f, 0.1f);
+        Assert.True(w.RunUntil(() => !w.Controller.climping, 3f) > 0f, "still on the wall at y " + w.Position.Y);
+        // On foot at the foot of the wall: dynamic, sensors off, standing on the ground.
+        Assert.False(w.Body.isKinematic);
+        Assert.False(w.Bool("climping"));
+        Assert.False(w.Controller.sensorClimb!.activeSelf);
+        Assert.InRange(w.Position.Y, -0.03f, 0.1f);
+        // Still pulling back, the hero walks away from the wall.
+        float z = w.Position.Z;
+        w.Run(1.5f);
+        Assert.Equal("Base Layer.Move", w.State);
+        Assert.True(z - w.Position.Z > 1f, "walked away only " + (z - w.Position.Z));
+        Assert.False(w.Controller.climping);
     }
 
-    [Fact]
-    public void Jumping_off_the_wall_ends_the_climb()
+    [Theory]
+    [InlineData(1f)]  // high on the wall
+    [InlineData(-1f)] // climbed back down to the ground first
+    public void Jumping_off_the_wall_pushes_out_and_away_and_does_not_grab_it_again(float climb)
     {
         var w = JumpAt(Tags.house);
         w.RunUntil(() => w.Controller.climping, 3f);
-        w.Run(1f);
+        w.Axis("Vertical", climb);
+        w.Run(climb > 0f ? 1.5f : 0.2f);
+        w.Axis("Vertical", 0f);
+        float wallZ = 4f;
         w.Controller.jump();
         Assert.False(w.Controller.climping);
         Assert.False(w.Body.isKinematic);
         Assert.True(w.Bool("jump"));
+        // Out (away from the wall at +z) and up.
+        Assert.True(w.Body.velocity.Z < -1f, "push " + w.Body.velocity);
+        Assert.True(w.Body.velocity.Y > 1f, "push " + w.Body.velocity);
+        Assert.True(Vector3.Dot(w.Hero.transform.forward, -Vector3.UnitZ) > 0.99f);
         w.Run(0.2f);
         Assert.Equal("Base Layer.jump", w.State);
+        // Landed, the sensors came on and went again: no climb, clear of the wall.
+        Assert.Equal(-1f, w.RunUntil(() => w.Controller.climping, 4f));
+        Assert.True(wallZ - w.Position.Z > 2f, "only " + (wallZ - w.Position.Z) + " m off the wall");
+        Assert.InRange(w.Position.Y, -0.03f, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(false)] // the stick let go before the wall was grabbed
+    [InlineData(true)]  // the stick held all along
+    public void A_climb_always_ends_standing_on_the_roof(bool stickAtGrab)
+    {
+        var w = new HeroWorld();
+        w.House(4f, 12f);
+        w.Axis("Vertical", 1f);
+        w.Run(1.2f);
+        w.Controller.jump();
+        if (!stickAtGrab) w.Axis("Vertical", 0f);
+        Assert.True(w.RunUntil(() => w.Controller.climping, 3f) > 0f);
+        w.Run(0.5f);
+        w.Axis("Vertical", 1f);
+        Assert.True(w.RunUntil(() => !w.Controller.climping, 10f) > 0f);
+        // On top at once, not hanging from the edge.
+        Assert.InRange(w.Position.Y, 11.95f, 12.1f);
+        Assert.True(w.Position.Z > 4.3f, "at z " + w.Position.Z);
+        w.Run(1f);
+        Assert.InRange(w.Position.Y, 11.95f, 12.05f);
+        Assert.True(w.Position.Z > 6f, "walked on the roof only to z " + w.Position.Z);
+        Assert.Equal("Base Layer.Move", w.State);
+
+        // Let go right at the top: still on the roof, standing.
+        var v = new HeroWorld();
+        v.House(4f, 12f);
+        v.Axis("Vertical", 1f);
+        v.Run(1.2f);
+        v.Controller.jump();
+        v.RunUntil(() => v.Controller.climping, 3f);
+        v.RunUntil(() => !v.Controller.climping, 10f);
+        v.Axis("Vertical", 0f);
+        v.Run(2f);
+        Assert.InRange(v.Position.Y, 11.95f, 12.05f);
+        Assert.Equal("Base Layer.Idle", v.State);
+    }
+
+    [Fact]
+    public void Past_the_top_of_a_wall_with_no_roof_behind_it_the_hero_lets_go()
+    {
+        // A thin free-standing wall: beyond its top edge there is nothing to stand on but its 0.2 m crest,
+        // too narrow to be found ahead.
+        var w = new HeroWorld();
+        w.Box("Wall", new Vector3(0, 3f, 4.1f), new Vector3(20, 6f, 0.2f), Tags.house);
+        w.Axis("Vertical", 1f);
+        w.Run(1.2f);
+        w.Controller.jump();
+        Assert.True(w.RunUntil(() => w.Controller.climping, 3f) > 0f);
+        Assert.True(w.RunUntil(() => !w.Controller.climping, 6f) > 0f);
+        Assert.InRange(w.Position.Y, 5.9f, 6.6f); // the hop off the top, no snap onto anything
     }
 
     [Theory]

@@ -117,4 +117,24 @@ public class SensorAndTeleportTests
         w.Run(0.5f);
         Assert.Equal("Base Layer.Idle", w.State);
     }
+
+    [Fact]
+    public void Jump_does_nothing_while_the_jetpack_is_on()
+    {
+        var w = new HeroWorld();
+        w.Run(0.5f);
+        w.Controller.jetPackOn();
+        Assert.True(w.Controller.flagJetPackOn);
+        float y = w.Position.Y;
+        w.Controller.jump();
+        Assert.False(w.Bool("jump"));
+        Assert.False(w.Controller.IsInvoking("onTriggerJump"));
+        w.Run(2f);
+        // Without gravity a jump's upward speed would carry the hero up for good.
+        Assert.Equal(y, w.Position.Y, 2);
+        Assert.Equal("Base Layer.JetPack", w.State);
+        w.Controller.jetPackOff();
+        w.Controller.jump();
+        Assert.True(w.Bool("jump"));
+    }
 }

@@ -22,7 +22,7 @@ public class WalkingTests
         w.Run(3f);
         var moved = w.Position;
         Assert.True(moved.Z >= 4f, "walked only " + moved.Z);
-        Assert.InRange(moved.Z, 12f, 16f); // a run of about 5 m/s
+        Assert.InRange(moved.Z, 21f, 24f); // a sprint of at least 7 m/s at full stick
         Assert.Equal("Base Layer.Move", w.State);
         w.Axis("Vertical", 0f);
         w.Run(0.5f);
@@ -34,7 +34,7 @@ public class WalkingTests
     }
 
     [Theory]
-    [InlineData(0.5f, 1.6f, 2.4f)]  // a walk: 1.6 m/s
+    [InlineData(0.5f, 1.8f, 2.4f)]  // a walk: 1.8 m/s
     [InlineData(-1f, -1.7f, -1.1f)] // pulling back walks backwards without turning
     public void Partial_and_backward_input_walk_at_the_matching_pace(float input, float minSpeed, float maxSpeed)
     {
