@@ -4,7 +4,6 @@ namespace HeroCity.Game.Hero;
 
 using HeroCity.Engine.Animation;
 using HeroCity.Engine.Core;
-using HeroCity.Engine.Physics;
 using HeroCity.Engine.UI.Widgets;
 
 /// <summary>The "hero" part of a scripted run's report and trace: position, layer-0 state, in a vehicle, speed over the ground.</summary>
@@ -46,17 +45,8 @@ public static class HeroReport
             ["position"] = new JsonArray(Round(p.X), Round(p.Y), Round(p.Z)),
             ["state"] = state,
             ["inCar"] = h.inCar,
-            ["speed"] = Round(HorizontalSpeed(h)),
+            ["speed"] = Round(h.groundSpeed),
         };
-    }
-
-    /// <summary>The body's speed over the ground, m/s.</summary>
-    public static float HorizontalSpeed(TarnKeyboardMovementController h)
-    {
-        var body = h.body ?? h.GetComponent<Rigidbody>();
-        if (body == null) return 0f;
-        var v = body.velocity;
-        return MathF.Sqrt(v.X * v.X + v.Z * v.Z);
     }
 
     private static double Round(float v) => Math.Round(v, 3);

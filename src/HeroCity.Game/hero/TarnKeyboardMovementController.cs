@@ -98,6 +98,11 @@ public sealed class TarnKeyboardMovementController : Component, IHeroActions, IH
 
     void IHudUser.LinkHud(IHeroHud hud) => uigame ??= hud;
 
+    /// <summary>How fast the hero moved over the ground in the last physics step, m/s (what it did, not what the clips asked).</summary>
+    public float groundSpeed { get; private set; }
+    private Vector3 _lastStepPosition;
+    private bool _hasLastStep;
+
     // ---------------------------------------------------------------- lifecycle
 
     protected override void Awake()
@@ -145,6 +150,19 @@ public sealed class TarnKeyboardMovementController : Component, IHeroActions, IH
     }
 
     // ---------------------------------------------------------------- every frame
+
+    // Before each physics step: the last step's move. A wall the clips walk into gives 0, not their pace.
+    protected override void FixedUpdate()
+    {
+        var p = transform.position;
+        if (_hasLastStep)
+        {
+            float dx = p.X - _lastStepPosition.X, dz = p.Z - _lastStepPosition.Z;
+            groundSpeed = MathF.Sqrt(dx * dx + dz * dz) / World.Time.fixedDeltaTime;
+        }
+        _lastStepPosition = p;
+        _hasLastStep = true;
+    }
 
     protected override void Update()
     {
@@ -426,6 +444,9 @@ public sealed class TarnKeyboardMovementController : Component, IHeroActions, IH
         transform.SetPositionAndRotation(at, Quaternion.Normalize(rotation));
         rotateDirection_current = transform.forward;
         if (_body != null && !_body.isKinematic) _body.velocity = Vector3.Zero;
+        // A jump in place is no speed.
+        _hasLastStep = false;
+        groundSpeed = 0f;
     }
 
     // ---------------------------------------------------------------- teleport
