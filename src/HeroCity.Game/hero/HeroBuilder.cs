@@ -76,6 +76,7 @@ public static class HeroBuilder
         web.line = webLineObject.transform;
         web.leftHand = parts.LeftHand;
         web.rightHand = parts.RightHand;
+        web.chest = parts.Chest;
         web.RaycastLayers = RaycastLayers;
 
         var controller = hero.AddComponent<TarnKeyboardMovementController>();

@@ -66,6 +66,9 @@ public sealed class TarnKeyboardMovementController : Component, IHeroActions, IH
     /// </summary>
     public float teleportRayHeight = 0.5f;
 
+    /// <summary>A swing starting with a wall closer than this straight ahead turns along the wall instead of into it.</summary>
+    public float webWallClearance = 8f;
+
     /// <summary>How far ahead of the hero (0.7 m off the wall) the roof is looked for when a climb passes the top edge.</summary>
     public float ledgeReach = 1.1f;
 
@@ -341,6 +344,7 @@ public sealed class TarnKeyboardMovementController : Component, IHeroActions, IH
         if (a.GetBool(ClimpingKey) || (_life != null && !_life.Alive)) return;
         SetActive(sensorClimb, false);
         SetActive(sensorJump, false);
+        TurnClearOfWall();
         a.SetBool(FlyKey, true);
         Invoke(nameof(onTriggerJump), 1.5f);
         int swing = World.Random.Next(1, 3);
@@ -348,6 +352,40 @@ public sealed class TarnKeyboardMovementController : Component, IHeroActions, IH
         // A second swing of the same kind restarts its clip, so its impulse comes again.
         int swingState = swing == 1 ? HeroAnimations.WebSwing1Hash : HeroAnimations.WebSwing2Hash;
         if (a.GetCurrentAnimatorStateInfo(0).fullPathHash == swingState) a.Play(swingState, 0, 0f);
+    }
+
+    /// <summary>
+    /// The swing pulls the hero along its facing at 15 m/s: facing a near wall that would be straight into it.
+    /// Turn along the wall (the side the hero already leans to, else its right), or away from it when a
+    /// second wall closes that way too, so the swing and its web go clear.
+    /// </summary>
+    private void TurnClearOfWall()
+    {
+        var t = transform;
+        var f = t.forward;
+        f.Y = 0f;
+        if (f.LengthSquared() < 1e-6f) return;
+        f = Vector3.Normalize(f);
+        var chest = t.position + Mathx.Up * 1.2f;
+        if (!Physics.Raycast(chest, f, out var hit, webWallClearance, RaycastLayers)) return;
+        var n = new Vector3(hit.normal.X, 0f, hit.normal.Z);
+        if (n.LengthSquared() < 0.25f) return; // a slope or a roof edge, not a wall
+        n = Vector3.Normalize(n);
+        var along = f - n * Vector3.Dot(f, n);
+        if (along.LengthSquared() < 0.04f)
+        {
+            var right = new Vector3(f.Z, 0f, -f.X);
+            along = right - n * Vector3.Dot(right, n);
+        }
+        along = Vector3.Normalize(along);
+        // Leaning off the wall a little keeps the swing's arc from scraping it.
+        var clear = Vector3.Normalize(along + n * 0.25f);
+        if (Physics.Raycast(chest, clear, webWallClearance, RaycastLayers))
+        {
+            var other = Vector3.Normalize(-along + n * 0.25f);
+            clear = Physics.Raycast(chest, other, webWallClearance, RaycastLayers) ? n : other;
+        }
+        t.rotation = Mathx.LookRotation(clear, Mathx.Up);
     }
 
     /// <summary>The swing's pull (from the swing clips).</summary>

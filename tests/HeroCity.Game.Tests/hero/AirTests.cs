@@ -139,4 +139,42 @@ public class AirTests
         Assert.Equal("Base Layer.Idle", w.State);
         Assert.InRange(w.Position.Z, 2f, 5f);
     }
+
+    [Theory]
+    [InlineData(0f, 2f)]   // a wall straight ahead, 2 m off
+    [InlineData(25f, 1.5f)] // met at an angle, closer
+    [InlineData(0f, 30f)]  // open street: a tall wall far ahead to fix the web on
+    public void The_web_runs_from_the_hand_up_to_a_point_ahead_and_a_swing_facing_a_near_wall_clears_it(float yaw, float wallDistance)
+    {
+        var w = new HeroWorld(yaw: yaw);
+        w.House(wallDistance, 40f, width: 60f);
+        w.Run(0.2f);
+        var web = w.Hero.GetComponent<WebLine>()!;
+        var line = web.line!;
+        var chest = web.chest!;
+        w.Controller.web();
+        int shown = 0;
+        float closest = float.MaxValue;
+        for (int i = 0; i < 66 && w.Int("flyState") != 100; i++)
+        {
+            w.Run(HeroWorld.Dt);
+            closest = MathF.Min(closest, wallDistance - HeroBuilder.Radius - w.Position.Z);
+            if (!line.gameObject.activeSelf) continue;
+            shown++;
+            var hand = w.Int("flyState") == 2 ? web.leftHand! : web.rightHand!;
+            var d = web.anchor - hand.position;
+            // Up from the hand, and ahead of the hero.
+            Assert.True(d.Y > 0.5f, "web points down: hand " + hand.position + " anchor " + web.anchor);
+            Assert.True(Vector3.Dot(new Vector3(d.X, 0f, d.Z), w.Hero.transform.forward) > 0f, "web points back");
+            // Clear of the chest.
+            float k = Math.Clamp(Vector3.Dot(chest.position - hand.position, d) / d.LengthSquared(), 0f, 1f);
+            Assert.True(Vector3.Distance(hand.position + d * k, chest.position) >= web.bodyRadius);
+            // The drawn box spans hand to anchor.
+            Assert.Equal(d.Length(), line.localScale.Z, 2);
+        }
+        Assert.True(shown > 20, "web shown in " + shown + " frames");
+        // Never into the wall: the capsule keeps off its face the whole swing.
+        Assert.True(closest > 0.05f, "came within " + closest + " m of the wall");
+        Assert.True(w.Body.velocity.Length() > 8f, "the swing was stopped: " + w.Body.velocity);
+    }
 }
