@@ -3,6 +3,7 @@ using System.Numerics;
 namespace HeroCity.Engine.Rendering;
 
 using HeroCity.Engine.Core;
+using HeroCity.Engine.Storage;
 using HeroCity.Engine.UI.Widgets;
 
 public enum FilterMode { Point, Bilinear, Trilinear }
@@ -185,12 +186,10 @@ public sealed partial class Texture2D
 
     public static Texture2D? LoadImageFile(string path, bool mipmaps = true)
     {
-        try { return LoadImage(File.ReadAllBytes(path), Path.GetExtension(path), mipmaps); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Line("Texture2D: cannot read " + path + ": " + e.Message);
-            return null;
-        }
+        var read = RegularFile.Read(path);
+        if (read.Ok) return LoadImage(read.Bytes, Path.GetExtension(path), mipmaps);
+        Log.Line("Texture2D: cannot read " + path + ": " + read.Problem);
+        return null;
     }
 
     internal Vector2 Size => new(width, height);

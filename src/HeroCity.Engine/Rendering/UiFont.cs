@@ -6,6 +6,7 @@ using Rl = Raylib_cs.Raylib;
 namespace HeroCity.Engine.Rendering;
 
 using HeroCity.Engine.Core;
+using HeroCity.Engine.Storage;
 using HeroCity.Engine.UI.Text;
 using HeroCity.Engine.UI.Widgets;
 
@@ -72,12 +73,10 @@ public sealed unsafe class UiFont
     /// <summary>Load a .ttf file (read as bytes, so the path may hold any characters).</summary>
     public static UiFont? FromFile(string path, int baseSize, int[]? codepoints)
     {
-        try { return FromBytes(File.ReadAllBytes(path), baseSize, codepoints, Path.GetFileName(path), Path.GetExtension(path)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Line("UiFont: cannot read " + path + ": " + e.Message);
-            return null;
-        }
+        var read = RegularFile.Read(path);
+        if (read.Ok) return FromBytes(read.Bytes, baseSize, codepoints, Path.GetFileName(path), Path.GetExtension(path));
+        Log.Line("UiFont: cannot read " + path + ": " + read.Problem);
+        return null;
     }
 
     private void ReadMetrics()

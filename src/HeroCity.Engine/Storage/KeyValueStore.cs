@@ -1,36 +1,65 @@
-using System.Text;
-using System.Text.Json;
+using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace HeroCity.Engine.Storage;
 
 using HeroCity.Engine.Core;
-using HeroCity.Engine.Input;
-using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
-/// The persistent key-value store: int, float and string settings in one JSON file. Every flush writes a
-/// temporary file beside the store, forces it to disk and renames it over the old one, so a crash at any
-/// moment leaves either the old store or the new one. An unreadable file is moved aside and the game starts
-/// from defaults.
+/// The persistent key-value store: int, float and string settings in one JSON file. Reads and writes act on
+/// the values in memory; a flush asks a writer thread to put them on disk (see <see cref="StoreWriter"/>), and
+/// every write replaces the file whole through a renamed temporary file, so a crash at any moment leaves the
+/// old store or the new one. What the file cannot give is never lost by us: a damaged file is kept aside, a
+/// file we may not read or that is no regular file is left alone and never written over.
 /// </summary>
-public sealed class KeyValueStore
+public sealed class KeyValueStore : IDisposable
 {
     public const string FileName = "store.json";
-    private enum Kind { Int, Float, String }
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-    private readonly Dictionary<string, (Kind kind, int i, float f, string? s)> _values = new(StringComparer.Ordinal);
+    /// <summary>The largest store file read: far above any real one (a few kilobytes).</summary>
+    public const long MaxFileBytes = RegularFile.DefaultMaxBytes;
+
+    private readonly Dictionary<string, StoredEntry> _values = new(StringComparer.Ordinal);
+    private readonly StoreWriter? _writer;
+    private readonly List<EngineError> _errors = new();
+    /// <summary>Set at load when the file must not be written over; then nothing is ever written.</summary>
+    private readonly string? _blocked;
 
     /// <summary>Full path of the store file, or null for a store kept only in memory (tests).</summary>
     public string? Path { get; }
+    /// <summary>Flushes asked for (a write on disk may serve many).</summary>
     public int FlushCount { get; private set; }
+    /// <summary>The writer of a store on disk (null in memory or when the file must not be written).</summary>
+    internal StoreWriter? Writer => _writer;
+
+    /// <summary>Writes that reached the disk.</summary>
+    public int WriteCount => _writer?.WriteCount ?? 0;
+
+    /// <summary>
+    /// Set when the file exists but may not be read (its permissions): that is someone's progress, so the
+    /// program refuses to start on it. The store never writes over it.
+    /// </summary>
+    public string? Unreadable { get; }
+
+    /// <summary>Why progress is not being saved, or null while it is. Seen on the main thread at flushes and frame ends.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Each time saving stopped working, for the run's report.</summary>
+    public IReadOnlyList<EngineError> Errors => _errors;
 
     public KeyValueStore(string? path)
     {
         // A bare file name has no folder part to create at flush: anchor it in the working folder now.
         Path = path == null ? null : System.IO.Path.GetFullPath(path);
-        path = Path;
-        if (path != null) Load(path);
+        if (Path == null) return;
+        _blocked = Load(Path, out bool rewrite, out string? unreadable);
+        Unreadable = unreadable;
+        if (_blocked != null)
+        {
+            SetProblem(_blocked);
+            return;
+        }
+        _writer = new StoreWriter(Path, _values);
+        if (rewrite) FlushNow();
     }
 
     public static KeyValueStore InMemory() => new(null);
@@ -39,19 +68,35 @@ public sealed class KeyValueStore
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.kind == Kind.Int ? v.i : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Type == StoredEntry.Kind.Int ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.kind == Kind.Float ? v.f : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Type == StoredEntry.Kind.Float ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.kind == Kind.String ? v.s ?? "" : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Type == StoredEntry.Kind.String ? v.Text ?? "" : defaultValue;
 
-    public void SetInt(string key, int value) => _values[key] = (Kind.Int, value, 0f, null);
-    public void SetFloat(string key, float value) => _values[key] = (Kind.Float, 0, float.IsFinite(value) ? value : 0f, null);
-    public void SetString(string key, string value) => _values[key] = (Kind.String, 0, 0f, value ?? "");
-    public void DeleteKey(string key) => _values.Remove(key);
-    public void DeleteAll() => _values.Clear();
+    public void SetInt(string key, int value) => Set(key, StoredEntry.Of(value));
+    public void SetFloat(string key, float value) => Set(key, StoredEntry.Of(value));
+    public void SetString(string key, string value) => Set(key, StoredEntry.Of(value));
+
+    private void Set(string key, StoredEntry entry)
+    {
+        _values[key] = entry;
+        _writer?.RecordSet(key, entry);
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) _writer?.RecordDelete(key);
+    }
+
+    public void DeleteAll()
+    {
+        _values.Clear();
+        _writer?.RecordClear();
+    }
+
     public IEnumerable<string> Keys => _values.Keys;
 
     /// <summary>Every value as a JSON object (reports).</summary>
@@ -59,74 +104,156 @@ public sealed class KeyValueStore
     {
         var o = new JsonObject();
         foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
-            o[k] = v.kind switch { Kind.Int => JsonValue.Create(v.i), Kind.Float => JsonValue.Create(v.f), _ => JsonValue.Create(v.s) };
+            o[k] = v.Type switch { StoredEntry.Kind.Int => JsonValue.Create(v.Int), StoredEntry.Kind.Float => JsonValue.Create(v.Float), _ => JsonValue.Create(v.Text) };
         return o;
     }
 
     // ---- persistence ----
 
-    /// <summary>Write the store to disk atomically. Failure is logged; the values stay in memory.</summary>
+    /// <summary>
+    /// Ask for the values to reach the disk: within the frame's end, or a tenth of a second without frames.
+    /// False when saving is known not to work.
+    /// </summary>
     public bool Flush()
     {
         FlushCount++;
-        if (Path == null) return true;
-        var ints = new JsonObject();
-        var floats = new JsonObject();
-        var strings = new JsonObject();
-        foreach (var (k, v) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        _writer?.Request();
+        CheckWriter();
+        return SaveProblem == null;
+    }
+
+    /// <summary>Write the values now, on this thread (pause, scene change, exit). False when it failed.</summary>
+    public bool FlushNow()
+    {
+        FlushCount++;
+        if (_writer == null) return _blocked == null;
+        _writer.WriteNow();
+        CheckWriter();
+        return SaveProblem == null;
+    }
+
+    /// <summary>The frame has ended: its writes go to the writer as one.</summary>
+    public void EndFrame()
+    {
+        if (_writer == null) return;
+        _writer.Commit();
+        CheckWriter();
+    }
+
+    /// <summary>Write what is pending and stop the writer thread.</summary>
+    public void Dispose()
+    {
+        if (_writer == null) return;
+        _writer.Close();
+        CheckWriter();
+    }
+
+    private void CheckWriter()
+    {
+        if (_writer == null) return;
+        var problem = _writer.Problem;
+        if (problem == SaveProblem) return;
+        if (problem == null)
         {
-            switch (v.kind)
-            {
-                case Kind.Int: ints[k] = v.i; break;
-                case Kind.Float: floats[k] = v.f; break;
-                default: strings[k] = v.s; break;
-            }
+            Log.Line("Store: saving to " + Path + " works again.");
+            SaveProblem = null;
+            return;
         }
-        var doc = new JsonObject { ["version"] = 1, ["int"] = ints, ["float"] = floats, ["string"] = strings };
-        var bytes = Encoding.UTF8.GetBytes(doc.ToJsonString(Indented));
-        string tmp = Path + ".tmp";
+        SetProblem(problem);
+    }
+
+    private void SetProblem(string problem)
+    {
+        SaveProblem = problem;
+        Log.Line("Store: " + problem + "; progress is not being saved.");
+        _errors.Add(new EngineError("(store)", nameof(KeyValueStore), "save", problem + "; progress is not being saved"));
+    }
+
+    /// <summary>Read the file into the values. Returns why the file must never be written, or null.</summary>
+    private string? Load(string path, out bool rewrite, out string? unreadable)
+    {
+        rewrite = false;
+        unreadable = null;
+        RemoveStaleTempFiles(path);
+
+        var read = RegularFile.Read(path, MaxFileBytes);
+        switch (read.Status)
+        {
+            case FileReadStatus.Missing:
+                return null;
+            case FileReadStatus.Denied:
+                unreadable = "cannot read " + path + ": " + read.Problem;
+                Log.Line("Store: " + unreadable + ". It is left untouched.");
+                return unreadable;
+            case FileReadStatus.NotRegular:
+            case FileReadStatus.Failed:
+                Log.Line("Store: " + path + " cannot be read (" + read.Problem + "); it is left alone and the game starts from defaults.");
+                return path + " cannot be read (" + read.Problem + ")";
+            case FileReadStatus.TooLarge:
+                MoveAside(path, read.Problem);
+                return null;
+        }
+
+        var damage = new List<string>();
+        if (!StoreDocument.TryRead(read.Bytes, _values, damage, out var error))
+        {
+            _values.Clear();
+            MoveAside(path, error!);
+            return null;
+        }
+        if (damage.Count > 0)
+        {
+            // Keep what could be read, keep the file as it was beside it, and write the readable part at once.
+            string aside = AsideName(path);
+            try { File.Copy(path, aside); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not copy it: " + e.Message + ")"; }
+            Log.Line("Store: " + path + " is partly unreadable (" + string.Join("; ", damage) + "); a copy is kept at " + aside +
+                     ", the " + _values.Count + " readable value(s) stay.");
+            rewrite = true;
+        }
+        return null;
+    }
+
+    private static void MoveAside(string path, string why)
+    {
+        string aside = AsideName(path);
+        try { File.Move(path, aside); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = "(could not move it)"; }
+        Log.Line("Store: " + path + " is unreadable (" + why + "); moved aside to " + aside + ", starting from defaults.");
+    }
+
+    /// <summary>"store.json.corrupt-" + the time, with a number after it when that name is taken.</summary>
+    private static string AsideName(string path)
+    {
+        string name = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string candidate = name;
+        for (int n = 2; File.Exists(candidate) || Directory.Exists(candidate); n++) candidate = name + "-" + n;
+        return candidate;
+    }
+
+    /// <summary>
+    /// A temporary file left by a crash before its rename is an unfinished write: the old store stands. Only
+    /// other processes' are removed (one game holds the data folder at a time); this process's own stores may
+    /// be writing theirs.
+    /// </summary>
+    private static void RemoveStaleTempFiles(string path)
+    {
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var folder = System.IO.Path.GetDirectoryName(path)!;
+            if (!Directory.Exists(folder)) return;
+            string prefix = System.IO.Path.GetFileName(StoreWriter.TempPrefix(path));
+            string own = prefix + Environment.ProcessId + "-";
+            foreach (var file in Directory.EnumerateFiles(folder, prefix + "*"))
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                string name = System.IO.Path.GetFileName(file);
+                bool temp = name == prefix + "tmp" || (name.EndsWith(".tmp", StringComparison.Ordinal) && !name.StartsWith(own, StringComparison.Ordinal));
+                if (temp && RegularFile.KindOf(file) is RegularFile.EntryKind.Regular or RegularFile.EntryKind.Unknown) File.Delete(file);
             }
-            File.Move(tmp, Path, overwrite: true);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Line("Store: could not write " + Path + ": " + e.Message);
-            try { File.Delete(tmp); } catch (Exception) { /* best effort */ }
-            return false;
-        }
-    }
-
-    private void Load(string path)
-    {
-        // A temp file left by a crash before its rename is an unfinished write: the old store stands.
-        try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* it is ignored either way */ }
-        if (!File.Exists(path)) return;
-        try
-        {
-            var root = JsonNode.Parse(File.ReadAllBytes(path)) as JsonObject ?? throw new JsonException("not an object");
-            if (root["int"] is JsonObject ints)
-                foreach (var (k, v) in ints) SetInt(k, v!.GetValue<int>());
-            if (root["float"] is JsonObject floats)
-                foreach (var (k, v) in floats) SetFloat(k, v!.GetValue<float>());
-            if (root["string"] is JsonObject strings)
-                foreach (var (k, v) in strings) SetString(k, v!.GetValue<string>());
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException or NullReferenceException or ArgumentException)
-        {
-            _values.Clear();
-            string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: true); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not move it)"; }
-            Log.Line("Store: " + path + " is unreadable (" + e.Message + "); moved aside to " + aside + ", starting from defaults.");
+            // Ignored either way: a leftover temp file is never read.
         }
     }
 }

@@ -17,5 +17,10 @@ public static class Store
     public static void SetString(string key, string value) => Current.SetString(key, value);
     public static void DeleteKey(string key) => Current.DeleteKey(key);
     public static void DeleteAll() => Current.DeleteAll();
+
+    /// <summary>Ask for the values to be saved; the writes of a frame become one write off the main thread.</summary>
     public static void Save() => Current.Flush();
+
+    /// <summary>Save now, before going on: when the game pauses, changes scene or ends.</summary>
+    public static bool FlushNow() => Current.FlushNow();
 }

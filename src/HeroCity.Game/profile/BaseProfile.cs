@@ -8,7 +8,8 @@ using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
 /// Typed values in the persistent store, each kept as one JSON text in a string setting. Nothing is cached:
-/// every read parses the stored text again and every write flushes the store at once.
+/// every read parses the stored text again and every write asks the store to save (the store makes a frame's
+/// writes one write off the main thread). A bad stored text is reported once, not at every read.
 /// </summary>
 public static class BaseProfile
 {
@@ -47,15 +48,15 @@ public static class BaseProfile
         if (string.IsNullOrEmpty(text)) return defaultValue;
         if (!StoredJson.TryRead(text, key, out var parsed)) return defaultValue;
 
-        if (parsed.IsScalar) return Convert<T>(parsed, key, defaultValue);
+        if (parsed.IsScalar) return Convert<T>(parsed, key, text, defaultValue);
         if (parsed.kind == StoredJson.Kind.Nothing)
         {
             if (default(T) == null) return default!;
-            Log.Line("BaseProfile: \"" + key + "\" holds null, which is no " + typeof(T).Name + "; using the default.");
+            if (StoredWarnings.First(key, "null", text)) Log.Line("BaseProfile: \"" + key + "\" holds null, which is no " + typeof(T).Name + "; using the default.");
             return defaultValue;
         }
         if (parsed.obj is T same) return same;
-        Log.Line("BaseProfile: \"" + key + "\" holds a " + (parsed.kind == StoredJson.Kind.List ? "list" : "map") +
+        if (StoredWarnings.First(key, "kind", text)) Log.Line("BaseProfile: \"" + key + "\" holds a " + (parsed.kind == StoredJson.Kind.List ? "list" : "map") +
                  ", not a " + typeof(T).Name + "; using the default.");
         return defaultValue;
     }
@@ -80,38 +81,38 @@ public static class BaseProfile
 
     // ------------------------------------------------------------------ typed fast paths
 
-    private static T Convert<T>(in StoredJson.Parsed p, string key, T defaultValue)
+    private static T Convert<T>(in StoredJson.Parsed p, string key, string text, T defaultValue)
     {
         // The profile's hot reads (ints, floats, bools) convert without boxing; the rest goes through To<T>.
-        if (typeof(T) == typeof(int)) return TryInt(p, key, out int i) ? (T)(object)i : defaultValue;
-        if (typeof(T) == typeof(float)) return TryFloat(p, key, out float f) ? (T)(object)f : defaultValue;
-        if (typeof(T) == typeof(double)) return TryDouble(p, key, out double d) ? (T)(object)d : defaultValue;
-        if (typeof(T) == typeof(long)) return TryLong(p, key, out long l) ? (T)(object)l : defaultValue;
-        if (typeof(T) == typeof(bool)) return TryBool(p, key, out bool b) ? (T)(object)b : defaultValue;
+        if (typeof(T) == typeof(int)) return TryInt(p, key, text, out int i) ? (T)(object)i : defaultValue;
+        if (typeof(T) == typeof(float)) return TryFloat(p, key, text, out float f) ? (T)(object)f : defaultValue;
+        if (typeof(T) == typeof(double)) return TryDouble(p, key, text, out double d) ? (T)(object)d : defaultValue;
+        if (typeof(T) == typeof(long)) return TryLong(p, key, text, out long l) ? (T)(object)l : defaultValue;
+        if (typeof(T) == typeof(bool)) return TryBool(p, key, text, out bool b) ? (T)(object)b : defaultValue;
         try
         {
             return To<T>(p.Boxed);
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException or ArgumentException)
         {
-            Log.Line("BaseProfile: \"" + key + "\" cannot be read as " + typeof(T).Name + " (" + e.Message + "); using the default.");
+            if (StoredWarnings.First(key, "convert", text)) Log.Line("BaseProfile: \"" + key + "\" cannot be read as " + typeof(T).Name + " (" + e.Message + "); using the default.");
             return defaultValue;
         }
     }
 
-    private static bool TryInt(in StoredJson.Parsed p, string key, out int value)
+    private static bool TryInt(in StoredJson.Parsed p, string key, string text, out int value)
     {
-        if (!TryLong(p, key, out long l)) { value = 0; return false; }
+        if (!TryLong(p, key, text, out long l)) { value = 0; return false; }
         if (l > int.MaxValue || l < int.MinValue)
         {
-            Log.Line("BaseProfile: \"" + key + "\" is beyond a 32-bit integer; held at the limit.");
+            if (StoredWarnings.First(key, "int32", text)) Log.Line("BaseProfile: \"" + key + "\" is beyond a 32-bit integer; held at the limit.");
             l = l > int.MaxValue ? int.MaxValue : int.MinValue;
         }
         value = (int)l;
         return true;
     }
 
-    private static bool TryLong(in StoredJson.Parsed p, string key, out long value)
+    private static bool TryLong(in StoredJson.Parsed p, string key, string text, out long value)
     {
         switch (p.kind)
         {
@@ -124,7 +125,7 @@ public static class BaseProfile
                 double r = Math.Round(p.real, MidpointRounding.ToEven);
                 if (r >= 9.2233720368547758E+18 || r < -9.2233720368547758E+18)
                 {
-                    Log.Line("BaseProfile: \"" + key + "\" is beyond a 64-bit integer; held at the limit.");
+                    if (StoredWarnings.First(key, "int64", text)) Log.Line("BaseProfile: \"" + key + "\" is beyond a 64-bit integer; held at the limit.");
                     value = r > 0 ? long.MaxValue : long.MinValue;
                     return true;
                 }
@@ -135,7 +136,7 @@ public static class BaseProfile
             {
                 var s = (string)p.obj!;
                 if (long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
-                Log.Line("BaseProfile: \"" + key + "\" holds the text \"" + s + "\", which is no integer; using the default.");
+                if (StoredWarnings.First(key, "text", text)) Log.Line("BaseProfile: \"" + key + "\" holds the text \"" + s + "\", which is no integer; using the default.");
                 return false;
             }
             default:
@@ -144,7 +145,7 @@ public static class BaseProfile
         }
     }
 
-    private static bool TryDouble(in StoredJson.Parsed p, string key, out double value)
+    private static bool TryDouble(in StoredJson.Parsed p, string key, string text, out double value)
     {
         switch (p.kind)
         {
@@ -154,12 +155,12 @@ public static class BaseProfile
                 return true;
             case StoredJson.Kind.Real:
                 value = p.real;
-                return Finite(key, value);
+                return Finite(key, text, value);
             case StoredJson.Kind.Text:
             {
                 var s = (string)p.obj!;
-                if (double.TryParse(s, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out value)) return Finite(key, value);
-                Log.Line("BaseProfile: \"" + key + "\" holds the text \"" + s + "\", which is no number; using the default.");
+                if (double.TryParse(s, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out value)) return Finite(key, text, value);
+                if (StoredWarnings.First(key, "text", text)) Log.Line("BaseProfile: \"" + key + "\" holds the text \"" + s + "\", which is no number; using the default.");
                 return false;
             }
             default:
@@ -169,22 +170,22 @@ public static class BaseProfile
     }
 
     // A NaN or an infinity read back (an edited file, "NaN" as text) would poison every sum it enters.
-    private static bool Finite(string key, double value)
+    private static bool Finite(string key, string text, double value)
     {
         if (double.IsFinite(value)) return true;
-        Log.Line("BaseProfile: \"" + key + "\" holds " + value.ToString(CultureInfo.InvariantCulture) + ", which is no usable number; using the default.");
+        if (StoredWarnings.First(key, "finite", text)) Log.Line("BaseProfile: \"" + key + "\" holds " + value.ToString(CultureInfo.InvariantCulture) + ", which is no usable number; using the default.");
         return false;
     }
 
-    private static bool TryFloat(in StoredJson.Parsed p, string key, out float value)
+    private static bool TryFloat(in StoredJson.Parsed p, string key, string text, out float value)
     {
         value = 0f;
-        if (!TryDouble(p, key, out double d)) return false;
+        if (!TryDouble(p, key, text, out double d)) return false;
         value = (float)d;
-        return Finite(key, value);
+        return Finite(key, text, value);
     }
 
-    private static bool TryBool(in StoredJson.Parsed p, string key, out bool value)
+    private static bool TryBool(in StoredJson.Parsed p, string key, string text, out bool value)
     {
         switch (p.kind)
         {
@@ -199,7 +200,7 @@ public static class BaseProfile
             {
                 var s = (string)p.obj!;
                 if (bool.TryParse(s, out value)) return true;
-                Log.Line("BaseProfile: \"" + key + "\" holds the text \"" + s + "\", which is no bool; using the default.");
+                if (StoredWarnings.First(key, "text", text)) Log.Line("BaseProfile: \"" + key + "\" holds the text \"" + s + "\", which is no bool; using the default.");
                 return false;
             }
             default:

@@ -7,11 +7,20 @@ using HeroCity.Engine.Storage;
 /// <summary>
 /// The player's stored progress: money, experience and level, skill points and the five skills, owned guns
 /// and their ammunition. Every get reads the store and every set writes and flushes it; nothing is cached.
+/// A stored value outside what play can give (an edited or damaged store: a maximum health of −5) is read
+/// as the nearest sane value, and said once in the log.
 /// </summary>
 public static class PlayerProfile
 {
     public const int GunCount = 7;
     public const string GunsPanelName = "GunsPanel";
+
+    /// <summary>Where the counting stats (level, points, skills, health) stop: far beyond play, and far from overflowing.</summary>
+    public const int StatLimit = 1_000_000;
+    /// <summary>Health starts at 100 and only grows.</summary>
+    public const int MinMaxHP = 100;
+    /// <summary>The first level's requirement; it only doubles from there.</summary>
+    public const int MinNeedExp = 10;
 
     /// <summary>
     /// Raised while money is stored, after the first write and before the second: the stamina manager takes
@@ -22,7 +31,13 @@ public static class PlayerProfile
     /// <summary>Coins, kept as the store's own int setting "money" (shared with the stamina manager's coins).</summary>
     public static int money
     {
-        get => Store.GetInt("money", 0);
+        get
+        {
+            int coins = Store.GetInt("money", 0);
+            if (coins >= 0) return coins;
+            if (StoredWarnings.First("money", "range", coins)) Log.Line("PlayerProfile: stored \"money\" of " + coins + " is below 0; read as 0.");
+            return 0;
+        }
         set
         {
             Store.SetInt("money", value);
@@ -35,64 +50,72 @@ public static class PlayerProfile
 
     public static int level
     {
-        get => BaseProfile.ResolveValue("level", 1);
+        get => Sane("level", BaseProfile.ResolveValue("level", 1), 1, StatLimit);
         set => BaseProfile.StoreValue(value, "level");
     }
 
     /// <summary>Experience gathered towards the next level; stored as a float, read back as a whole number.</summary>
     public static float exp
     {
-        get => BaseProfile.ResolveValue("exp", 0);
+        get => Sane("exp", BaseProfile.ResolveValue("exp", 0), 0, int.MaxValue);
         set => BaseProfile.StoreValue(value, "exp");
     }
 
     public static float needExpForNextLevel
     {
-        get => BaseProfile.ResolveValue("needExpForNextLevel", 10);
+        get => Sane("needExpForNextLevel", BaseProfile.ResolveValue("needExpForNextLevel", 10), MinNeedExp, int.MaxValue);
         set => BaseProfile.StoreValue(value, "needExpForNextLevel");
     }
 
     public static int skillPoint
     {
-        get => BaseProfile.ResolveValue("skillPoint", 0);
+        get => Sane("skillPoint", BaseProfile.ResolveValue("skillPoint", 0), 0, StatLimit);
         set => BaseProfile.StoreValue(value, "skillPoint");
     }
 
     public static int maxHP
     {
-        get => BaseProfile.ResolveValue("maxHP", 100);
+        get => Sane("maxHP", BaseProfile.ResolveValue("maxHP", 100), MinMaxHP, StatLimit);
         set => BaseProfile.StoreValue(value, "maxHP");
     }
 
     /// <summary>Armour level: each level takes 2 off every hit the hero suffers.</summary>
     public static int arrmor
     {
-        get => BaseProfile.ResolveValue("arrmor", 0);
+        get => Sane("arrmor", BaseProfile.ResolveValue("arrmor", 0), 0, StatLimit);
         set => BaseProfile.StoreValue(value, "arrmor");
     }
 
     public static float meleeDamageLevel
     {
-        get => BaseProfile.ResolveValue("meleeDamageLevel", 0);
+        get => Sane("meleeDamageLevel", BaseProfile.ResolveValue("meleeDamageLevel", 0), 0, StatLimit);
         set => BaseProfile.StoreValue(value, "meleeDamageLevel");
     }
 
     public static float rangeDamageLevel
     {
-        get => BaseProfile.ResolveValue("rangeDamageLevel", 0);
+        get => Sane("rangeDamageLevel", BaseProfile.ResolveValue("rangeDamageLevel", 0), 0, StatLimit);
         set => BaseProfile.StoreValue(value, "rangeDamageLevel");
     }
 
     public static int regenerationLevel
     {
-        get => BaseProfile.ResolveValue("regenerationLevel", 0);
+        get => Sane("regenerationLevel", BaseProfile.ResolveValue("regenerationLevel", 0), 0, StatLimit);
         set => BaseProfile.StoreValue(value, "regenerationLevel");
     }
 
     /// <summary>Bit mask of owned guns: bit k set means gun k is owned.</summary>
     public static int haveCarMask
     {
-        get => BaseProfile.ResolveValue("haveCarMask", 0);
+        get
+        {
+            // Bits beyond the seven guns own nothing; a negative mask would own them all.
+            int mask = BaseProfile.ResolveValue("haveCarMask", 0);
+            int sane = mask < 0 ? 0 : mask & ((1 << GunCount) - 1);
+            if (sane != mask && StoredWarnings.First("haveCarMask", "range", Store.GetString("haveCarMask")))
+                Log.Line("PlayerProfile: stored \"haveCarMask\" of " + mask + " names guns that do not exist; read as " + sane + ".");
+            return sane;
+        }
         set => BaseProfile.StoreValue(value, "haveCarMask");
     }
 
@@ -108,10 +131,29 @@ public static class PlayerProfile
                 for (int i = 0; i < GunCount; i++) list.Add(0);
                 return list;
             }
-            foreach (var item in stored) list.Add(ToLong(item));
+            bool clamped = false;
+            foreach (var item in stored)
+            {
+                long rounds = ToLong(item);
+                long sane = Math.Clamp(rounds, 0, int.MaxValue);
+                clamped |= sane != rounds;
+                list.Add(sane);
+            }
+            if (clamped && StoredWarnings.First("ammoArray", "range", Store.GetString("ammoArray")))
+                Log.Line("PlayerProfile: stored \"ammoArray\" has counts below 0 or beyond a 32-bit integer; they are read as the nearest of those.");
             return list;
         }
         set => BaseProfile.StoreValue(value ?? new List<long>(), "ammoArray");
+    }
+
+    /// <summary>A stat read from the store, held within its sane range; a value outside it is said once.</summary>
+    private static int Sane(string key, int value, int min, int max)
+    {
+        if (value >= min && value <= max) return value;
+        int held = value < min ? min : max;
+        if (StoredWarnings.First(key, "range", Store.GetString(key)))
+            Log.Line("PlayerProfile: stored \"" + key + "\" of " + value + " is outside " + min + " to " + max + "; read as " + held + ".");
+        return held;
     }
 
     private static long ToLong(object? item)
@@ -122,7 +164,7 @@ public static class PlayerProfile
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
         {
-            Log.Line("PlayerProfile: ammoArray entry " + item + " is no count; read as 0.");
+            if (StoredWarnings.First("ammoArray", "entry", Store.GetString("ammoArray"))) Log.Line("PlayerProfile: ammoArray entry " + item + " is no count; read as 0.");
             return 0;
         }
     }
@@ -184,12 +226,8 @@ public static class PlayerProfile
         int gained = 0;
         for (int guard = 0; guard < 64; guard++)
         {
+            // Never below 10 when read, so every level-up takes experience.
             float need = needExpForNextLevel;
-            if (need <= 0)
-            {
-                Log.Line("PlayerProfile: needExpForNextLevel " + need + " is not positive; reset to 10.");
-                needExpForNextLevel = need = 10;
-            }
             float have = exp;
             if (have < need) break;
             exp = have - need;

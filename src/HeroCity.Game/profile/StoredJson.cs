@@ -183,13 +183,13 @@ internal static class StoredJson
         }
         catch (JsonException e)
         {
-            Log.Line("BaseProfile: stored text of \"" + key + "\" is not valid JSON (" + e.Message + "); using the default.");
+            if (StoredWarnings.First(key, "json", text)) Log.Line("BaseProfile: stored text of \"" + key + "\" is not valid JSON (" + e.Message + "); using the default.");
             value = default;
             return false;
         }
         catch (InvalidOperationException e)
         {
-            Log.Line("BaseProfile: stored text of \"" + key + "\" is not valid JSON (" + e.Message + "); using the default.");
+            if (StoredWarnings.First(key, "json", text)) Log.Line("BaseProfile: stored text of \"" + key + "\" is not valid JSON (" + e.Message + "); using the default.");
             value = default;
             return false;
         }

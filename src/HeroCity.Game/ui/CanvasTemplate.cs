@@ -15,6 +15,7 @@ public static class CanvasTemplate
     {
         var canvas = UIFactory.Canvas(world, "Canvas", PanelBuilder.Reference, 0.5f, SortingOrder);
         canvas.gameObject.AddComponent<PanelCanvas>();
+        canvas.gameObject.AddComponent<SaveProblemNotice>();
         return canvas.gameObject;
     }
 }

@@ -67,13 +67,28 @@ internal static class ProgramRunner
         var stop = StopSignals.Listen();
         WindowHost? host = null;
         Action<string>? prewarm = null;
+        DataFolderLock? folderLock = null;
         try
         {
             // The game's own files (screenshots, snapshots) follow the data folder too.
             Platform.PersistentDataPath = options.DataDir ?? "";
             string dataDir = Platform.PersistentDataPath;
+            // One game per data folder: two would write over each other's progress.
+            var locking = DataFolderLock.TryAcquire(dataDir, out folderLock, out var lockProblem);
+            if (locking == DataFolderLock.Outcome.HeldElsewhere)
+            {
+                stderr.WriteLine("herocity: another HeroCity is already running on the data folder " + dataDir + " (" + lockProblem + "); close it first or choose another --data-dir.");
+                return ExitFailed;
+            }
             Log.OpenFile(Path.Combine(dataDir, LogFileName));
-            Store.Current = new KeyValueStore(Path.Combine(dataDir, KeyValueStore.FileName));
+            if (locking == DataFolderLock.Outcome.Unavailable) Log.Line("HeroCity: " + lockProblem + "; running without the data folder lock.");
+            var store = new KeyValueStore(Path.Combine(dataDir, KeyValueStore.FileName));
+            if (store.Unreadable != null)
+            {
+                stderr.WriteLine("herocity: " + store.Unreadable + ". That is saved progress, so the game does not start over it; give the file read permission or choose another --data-dir.");
+                return ExitFailed;
+            }
+            Store.Current = store;
             Platform.ResetQuit();
             if (options.Language != null) Platform.TrySetLanguage(options.Language);
             else Platform.languageOverride = null;
@@ -103,6 +118,7 @@ internal static class ProgramRunner
             int seed = options.Seed ?? Environment.TickCount;
             var world = new World(seed);
             var player = world.AddSystem(new ScriptPlayer(world, script));
+            StoreFrameHook.For(world);
             var session = new RunSession(options, world, player, trace) { Stop = stop };
             Log.Line("HeroCity: scene " + scene + ", seed " + seed + (options.Headless ? ", headless" : "") + (options.FixedDt ? ", fixed 1/60 s frames" : "") + ", data in " + dataDir);
             world.LoadSceneNow(scene);
@@ -124,7 +140,7 @@ internal static class ProgramRunner
             if (stop.Requested) Log.Line("HeroCity: stopped by " + stop.SignalName + "; saving and writing the report.");
             if (player.Remaining > 0) Log.Line("Input script: " + player.Remaining + " event(s) after the last frame were not played.");
             Log.Line("HeroCity: " + session.FramesRun + " frames, " + world.Time.timeAsDouble.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " s of game time.");
-            Store.Current.Flush();
+            Store.Current.FlushNow();
 
             if (options.ReportPath != null)
             {
@@ -143,7 +159,9 @@ internal static class ProgramRunner
             if (prewarm != null) SceneManager.sceneLoaded -= prewarm;
             host?.Dispose();
             trace?.Dispose();
+            if (Store.Current != previousStore) Store.Current.Dispose();
             Log.CloseFile();
+            folderLock?.Dispose();
             Store.Current = previousStore;
             Platform.PersistentDataPath = "";
         }

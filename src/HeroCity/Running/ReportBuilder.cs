@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 namespace HeroCity.Running;
 
 using HeroCity.Engine.Core;
+using HeroCity.Engine.Storage;
 using HeroCity.Engine.UI.Widgets;
 /// <summary>The JSON summary of a run: the program's own fields, then the sections the game registered.</summary>
 internal static class ReportBuilder
@@ -32,6 +33,7 @@ internal static class ReportBuilder
         var errors = new JsonArray();
         foreach (var e in w.Errors) errors.Add(Error(e));
         foreach (var e in s.Script.Errors) errors.Add(Error(e));
+        foreach (var e in Store.Current.Errors) errors.Add(Error(e));
         report["errors"] = errors;
         var log = new JsonArray();
         foreach (var line in Log.RecentLines()) log.Add(line);

@@ -5,6 +5,7 @@ using System.Text;
 namespace HeroCity.Scripting;
 
 using HeroCity.Engine.Input;
+using HeroCity.Engine.Storage;
 using HeroCity.Engine.UI.Widgets;
 /// <summary>
 /// An input script: one event per line, "&lt;frame&gt; &lt;verb&gt; &lt;args&gt;", '#' starts a comment. The whole
@@ -22,14 +23,13 @@ internal sealed class InputScript
     public static bool TryLoad(string path, out InputScript script, out string? error)
     {
         script = Empty;
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        var read = RegularFile.Read(path);
+        if (!read.Ok)
         {
-            error = "cannot read input script " + path + ": " + e.Message;
+            error = "cannot read input script " + path + ": " + read.Problem;
             return false;
         }
-        if (!TryParse(text, out script, out error)) { error = path + ":" + error; return false; }
+        if (!TryParse(read.Text, out script, out error)) { error = path + ":" + error; return false; }
         return true;
     }
 

@@ -103,7 +103,7 @@ public sealed class ProgramRunnerTests : IDisposable
         var seed = new KeyValueStore(P("data/" + KeyValueStore.FileName));
         seed.SetInt("money", 1200);
         seed.SetString("ammoArray", "[1,2]");
-        seed.Flush();
+        seed.Dispose();
         RunReport.AddSection("dice", () => World.HasCurrent && World.Current.FindByName("Runner") is { } o ? JsonValue.Create(o.GetComponent<Dice>()!.Total) : null);
 
         Assert.Equal(0, Run(Headless("--frames", "10", "--report", P("r.json"))));

@@ -51,7 +51,7 @@ public sealed class HudScriptedRunTests : IDisposable
         try
         {
             write();
-            Store.Current.Flush();
+            Store.Current.Dispose(); // on disk before the run opens it
         }
         finally
         {

@@ -270,7 +270,8 @@ public sealed class PlayerProfileTests
         Assert.Equal(100, PlayerProfile.maxHP);
         Assert.Equal(0, PlayerProfile.arrmor);
         Assert.Equal(0, PlayerProfile.regenerationLevel);
-        Assert.Equal(-2, PlayerProfile.skillPoint);
+        Assert.Equal("-2", Store.GetString("skillPoint"));
+        Assert.Equal(0, PlayerProfile.skillPoint); // read within its range
         Assert.Empty(hero.Given);
     }
 

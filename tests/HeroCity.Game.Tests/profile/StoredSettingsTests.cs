@@ -154,6 +154,7 @@ public sealed class StoredSettingsTests
             Store.Current = new KeyValueStore(path);
             string tricky = "quote\" back\\ nl\n cr\r tab\t bell\u0007 nul\0 中文 ü 😀";
             BaseProfile.StoreValue(tricky, "s");
+            Store.Current.Dispose();
             Store.Current = new KeyValueStore(path); // read back what reached the disk
             Assert.Equal(tricky, BaseProfile.ResolveValue("s", ""));
         }

@@ -3,6 +3,7 @@ using System.Text;
 namespace HeroCity.Game.Content.Fonts;
 
 using HeroCity.Engine.Core;
+using HeroCity.Engine.Storage;
 using HeroCity.Engine.UI.Widgets;
 
 /// <summary>
@@ -39,16 +40,9 @@ public static class GameFonts
             Log.Line("GameFonts: " + RelativePath + " not found beside the program or in the source tree; texts fall back to the default font.");
             return _bytes = [];
         }
-        try
-        {
-            _bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Line("GameFonts: cannot read " + path + ": " + e.Message);
-            _bytes = [];
-        }
-        return _bytes;
+        var read = RegularFile.Read(path);
+        if (!read.Ok) Log.Line("GameFonts: cannot read " + path + ": " + read.Problem);
+        return _bytes = read.Bytes;
     }
 
     /// <summary>The characters the font can draw.</summary>

@@ -4,6 +4,7 @@ namespace HeroCity.Game.Missions.Hud;
 
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Platform;
+using HeroCity.Engine.Storage;
 
 /// <summary>Pausing and resuming the game through the time scale, and screenshots.</summary>
 public static class GameplayUtils
@@ -23,6 +24,7 @@ public static class GameplayUtils
         var time = World.Current.Time;
         _currentTimeScale = time.timeScale;
         time.timeScale = 0f;
+        Store.FlushNow();
     }
 
     public static void ResumeGame()

@@ -4,6 +4,7 @@ namespace HeroCity.Game.Missions.Panels;
 
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Rendering;
+using HeroCity.Engine.Storage;
 using HeroCity.Engine.UI.Building;
 using HeroCity.Engine.UI.Text;
 using HeroCity.Engine.UI.Widgets;
@@ -60,6 +61,8 @@ public sealed class PausePanel : BasePanel
         ShowHomeNote();
         base.ShowPanel();
         World.Time.timeScale = 0f;
+        // A paused game may be closed or killed next: what it has gained is saved now.
+        Store.FlushNow();
         AdShow.AdPause();
     }
 

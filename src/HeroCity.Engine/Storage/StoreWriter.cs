@@ -1,0 +1,233 @@
+using System.Diagnostics;
+
+namespace HeroCity.Engine.Storage;
+
+/// <summary>
+/// Puts the store on disk away from the frame. The main thread records each change (a lock and a list add);
+/// a frame's end commits what the frame changed; a writer thread applies the committed changes to its own
+/// copy of the values and writes that copy whole: a temporary file unique to this process, forced to disk,
+/// renamed over the store. Many flushes in a frame, or in the time one write takes, become one write of the
+/// newest values. <see cref="WriteNow"/> does the same at once on the calling thread (pause, scene change, exit).
+/// </summary>
+internal sealed class StoreWriter
+{
+    /// <summary>Writes follow one another at least this far apart, so a busy frame loop does not wear the disk.</summary>
+    public static readonly TimeSpan MinInterval = TimeSpan.FromSeconds(0.08);
+    /// <summary>A flush nobody commits (no frame loop is running) is written after this long anyway.</summary>
+    public static readonly TimeSpan DefaultCommitWait = TimeSpan.FromSeconds(0.1);
+    /// <summary>The writer thread ends after this long without work and is started again on demand.</summary>
+    public static readonly TimeSpan IdleExit = TimeSpan.FromSeconds(5);
+
+    private static int _instances;
+
+    private enum Op : byte { Set, Delete, Clear }
+    private readonly record struct Change(Op Op, string? Key, StoredEntry Entry);
+
+    private readonly string _path;
+    private readonly string _tempPath;
+    private readonly object _gate = new();      // the pending changes and the request state
+    private readonly object _writeGate = new(); // the copy of the values and the file
+    private List<Change> _pending = new();
+    private List<Change> _batch = new();
+    private readonly Dictionary<string, StoredEntry> _copy;
+    private int _committed;
+    private bool _requested;
+    private long _requestedAt;
+    private long _lastWriteAt;
+    private long _idleSince;
+    private bool _stopping;
+    private Thread? _thread;
+    private volatile bool _requestedFlag;
+    private volatile string? _problem;
+    private int _writeCount;
+
+    /// <summary>How long an uncommitted flush waits for a frame's end (tests that step no frames lengthen it).</summary>
+    internal TimeSpan CommitWait { get; set; } = DefaultCommitWait;
+
+    public StoreWriter(string path, IReadOnlyDictionary<string, StoredEntry> loaded)
+    {
+        _path = path;
+        _tempPath = TempPrefix(path) + Environment.ProcessId + "-" + Interlocked.Increment(ref _instances) + ".tmp";
+        _copy = new Dictionary<string, StoredEntry>(loaded, StringComparer.Ordinal);
+    }
+
+    /// <summary>Temporary files of this store start so: "store.json." + process id + "-" + a number + ".tmp".</summary>
+    public static string TempPrefix(string path) => path + ".";
+
+    /// <summary>Why the last write failed, or null when it worked (or none was tried).</summary>
+    public string? Problem => _problem;
+    public int WriteCount => Volatile.Read(ref _writeCount);
+
+    // ---- the main thread
+
+    public void RecordSet(string key, StoredEntry entry) => Record(new Change(Op.Set, key, entry));
+    public void RecordDelete(string key) => Record(new Change(Op.Delete, key, default));
+    public void RecordClear() => Record(new Change(Op.Clear, null, default));
+
+    private void Record(in Change change)
+    {
+        lock (_gate) _pending.Add(change);
+    }
+
+    /// <summary>Ask for the pending changes to reach the disk soon.</summary>
+    public void Request()
+    {
+        lock (_gate)
+        {
+            if (!_requested)
+            {
+                _requested = true;
+                _requestedFlag = true;
+                _requestedAt = Stopwatch.GetTimestamp();
+            }
+            if (_thread == null && !_stopping)
+            {
+                _idleSince = Stopwatch.GetTimestamp();
+                _thread = new Thread(Loop) { IsBackground = true, Name = "Store writer" };
+                _thread.Start();
+            }
+        }
+    }
+
+    /// <summary>The frame has ended: what it changed goes to the writer as one batch.</summary>
+    public void Commit()
+    {
+        if (!_requestedFlag) return;
+        lock (_gate)
+        {
+            _committed = _pending.Count;
+            Monitor.Pulse(_gate);
+        }
+    }
+
+    /// <summary>Write everything now on this thread; waits for a write the writer thread has under way.</summary>
+    public bool WriteNow()
+    {
+        lock (_writeGate)
+        {
+            TakeBatch(all: true);
+            return WriteCopy();
+        }
+    }
+
+    /// <summary>Write what is pending and end the writer thread.</summary>
+    public bool Close()
+    {
+        bool ok = WriteNow();
+        Thread? thread;
+        lock (_gate)
+        {
+            _stopping = true;
+            thread = _thread;
+            Monitor.Pulse(_gate);
+        }
+        thread?.Join(TimeSpan.FromSeconds(2));
+        // The store stays usable: a later flush starts a new writer thread.
+        lock (_gate) _stopping = false;
+        return ok;
+    }
+
+    // ---- the writer thread
+
+    private void Loop()
+    {
+        while (true)
+        {
+            bool all;
+            lock (_gate)
+            {
+                while (true)
+                {
+                    if (_stopping) { _thread = null; return; }
+                    long now = Stopwatch.GetTimestamp();
+                    if (_requested)
+                    {
+                        _idleSince = now;
+                        bool due = _committed > 0 || Stopwatch.GetElapsedTime(_requestedAt, now) >= CommitWait;
+                        var sinceWrite = Stopwatch.GetElapsedTime(_lastWriteAt, now);
+                        if (due && sinceWrite >= MinInterval) { all = _committed == 0; break; }
+                        var wait = due ? MinInterval - sinceWrite : CommitWait - Stopwatch.GetElapsedTime(_requestedAt, now);
+                        Monitor.Wait(_gate, Max(wait, TimeSpan.FromMilliseconds(1)));
+                        continue;
+                    }
+                    if (Stopwatch.GetElapsedTime(_idleSince, now) >= IdleExit) { _thread = null; return; }
+                    Monitor.Wait(_gate, IdleExit);
+                }
+            }
+            lock (_writeGate)
+            {
+                if (TakeBatch(all)) WriteCopy();
+            }
+        }
+    }
+
+    private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
+
+    // ---- both threads, under the write gate
+
+    /// <summary>Move the committed changes (or all of them) into the copy. False when nothing was asked for.</summary>
+    private bool TakeBatch(bool all)
+    {
+        lock (_gate)
+        {
+            if (!all && !_requested) return false;
+            int count = all || _committed == 0 ? _pending.Count : Math.Min(_committed, _pending.Count);
+            if (count == _pending.Count)
+            {
+                (_batch, _pending) = (_pending, _batch);
+                _pending.Clear();
+            }
+            else
+            {
+                _batch.Clear();
+                for (int i = 0; i < count; i++) _batch.Add(_pending[i]);
+                _pending.RemoveRange(0, count);
+            }
+            _committed = 0;
+            _requested = _pending.Count > 0 && !all;
+            _requestedFlag = _requested;
+            _requestedAt = Stopwatch.GetTimestamp();
+            _lastWriteAt = _requestedAt;
+        }
+        foreach (var c in _batch)
+        {
+            switch (c.Op)
+            {
+                case Op.Set: _copy[c.Key!] = c.Entry; break;
+                case Op.Delete: _copy.Remove(c.Key!); break;
+                default: _copy.Clear(); break;
+            }
+        }
+        _batch.Clear();
+        return true;
+    }
+
+    private bool WriteCopy()
+    {
+        try
+        {
+            var kind = RegularFile.KindOf(_path);
+            if (kind is not (RegularFile.EntryKind.Regular or RegularFile.EntryKind.Missing or RegularFile.EntryKind.Unknown))
+                throw new IOException(_path + " is no longer a regular file; not writing over it");
+            byte[] bytes = StoreDocument.Write(_copy);
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            using (var fs = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(_tempPath, _path, overwrite: true);
+            Interlocked.Increment(ref _writeCount);
+            _problem = null;
+            return true;
+        }
+        catch (Exception e)
+        {
+            // Whatever goes wrong (a full disk, a folder in the way, text JSON cannot carry) is reported, never
+            // thrown: on the writer thread an exception would end the process.
+            _problem = "could not write " + _path + ": " + e.Message;
+            try { File.Delete(_tempPath); } catch (Exception) { /* best effort: the next write replaces it */ }
+            return false;
+        }
+    }
+}
