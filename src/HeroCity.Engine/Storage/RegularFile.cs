@@ -18,7 +18,7 @@ public static unsafe class RegularFile
     /// Tests stand in for file-system faults here (as root, a file of mode 000 is still readable): an
     /// exception returned for a path is thrown where opening it would have thrown.
     /// </summary>
-    internal static Func<string, Exception?>? FaultForTests { get; set; }
+    public static Func<string, Exception?>? FaultForTests { get; set; }
 
     public static FileReadResult Read(string path, long maxBytes = DefaultMaxBytes)
     {

@@ -148,6 +148,87 @@ public sealed class PlayerProfileTests
     }
 
     [Theory]
+    [InlineData("maxHP", "-5", 100f)]
+    [InlineData("maxHP", "2147483648000", PlayerProfile.StatLimit)]
+    [InlineData("maxHP", "0", 100f)]
+    [InlineData("level", "0", 1f)]
+    [InlineData("level", "-40", 1f)]
+    [InlineData("skillPoint", "-3", 0f)]
+    [InlineData("arrmor", "99999999", PlayerProfile.StatLimit)]
+    [InlineData("regenerationLevel", "-1", 0f)]
+    [InlineData("meleeDamageLevel", "-2.5", 0f)]
+    [InlineData("rangeDamageLevel", "5000000.0", PlayerProfile.StatLimit)]
+    [InlineData("exp", "-7", 0f)]
+    [InlineData("needExpForNextLevel", "-5", 10f)]
+    [InlineData("needExpForNextLevel", "3", 10f)]
+    [InlineData("haveCarMask", "-1", 0f)]
+    [InlineData("haveCarMask", "255", 127f)]
+    public void A_stored_stat_outside_its_range_is_read_within_it_and_said_once_not_every_frame(string key, string stored, float expected)
+    {
+        var read = Stat(key);
+        var lines = new List<string>();
+        void Capture(string l) => lines.Add(l);
+        Log.LineWritten += Capture;
+        try
+        {
+            Store.SetString(key, stored);
+            for (int frame = 0; frame < 100; frame++) Assert.Equal(expected, read());
+            Assert.Equal(stored, Store.GetString(key)); // the stored progress itself is left as it was
+            int said = lines.Count;
+            Assert.InRange(said, 1, 2); // maxHP beyond 32 bits: that, and then the range
+
+            // Another bad value is news again.
+            Store.SetString(key, stored == "-5" ? "-6" : "-5");
+            read();
+            read();
+            Assert.Equal(said + 1, lines.Count);
+        }
+        finally
+        {
+            Log.LineWritten -= Capture;
+        }
+    }
+
+    private static Func<float> Stat(string key) => key switch
+    {
+        "maxHP" => () => PlayerProfile.maxHP,
+        "level" => () => PlayerProfile.level,
+        "skillPoint" => () => PlayerProfile.skillPoint,
+        "arrmor" => () => PlayerProfile.arrmor,
+        "regenerationLevel" => () => PlayerProfile.regenerationLevel,
+        "meleeDamageLevel" => () => PlayerProfile.meleeDamageLevel,
+        "rangeDamageLevel" => () => PlayerProfile.rangeDamageLevel,
+        "exp" => () => PlayerProfile.exp,
+        "needExpForNextLevel" => () => PlayerProfile.needExpForNextLevel,
+        "haveCarMask" => () => PlayerProfile.haveCarMask,
+        _ => throw new ArgumentException(key),
+    };
+
+    [Fact]
+    public void Money_and_rounds_below_zero_or_beyond_32_bits_are_read_within_range_and_said_once()
+    {
+        var lines = new List<string>();
+        void Capture(string l) => lines.Add(l);
+        Log.LineWritten += Capture;
+        try
+        {
+            Store.SetInt("money", -50);
+            Store.SetString("ammoArray", "[-5,3000000000,12]");
+            for (int frame = 0; frame < 100; frame++)
+            {
+                Assert.Equal(0, PlayerProfile.money);
+                Assert.Equal(new List<long> { 0, int.MaxValue, 12 }, PlayerProfile.ammoArray);
+            }
+            Assert.Equal(2, lines.Count);
+            Assert.Equal(-50, Store.GetInt("money"));
+        }
+        finally
+        {
+            Log.LineWritten -= Capture;
+        }
+    }
+
+    [Theory]
     [InlineData(5, new[] { 0, 2 })]
     [InlineData(0, new int[0])]
     [InlineData(1, new[] { 0 })]
