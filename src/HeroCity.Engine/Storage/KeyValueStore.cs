@@ -183,12 +183,10 @@ public sealed class KeyValueStore : IDisposable
                 return null;
             case FileReadStatus.Denied:
                 unreadable = "cannot read " + path + ": " + read.Problem;
-                Log.Line("Store: " + unreadable + ". It is left untouched.");
-                return unreadable;
+                return unreadable + "; it is left untouched";
             case FileReadStatus.NotRegular:
             case FileReadStatus.Failed:
-                Log.Line("Store: " + path + " cannot be read (" + read.Problem + "); it is left alone and the game starts from defaults.");
-                return path + " cannot be read (" + read.Problem + ")";
+                return path + " cannot be read (" + read.Problem + "); it is left alone and the game starts from defaults";
             case FileReadStatus.TooLarge:
                 MoveAside(path, read.Problem);
                 return null;

@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace HeroCity.Engine.Storage;
 
 /// <summary>
-/// Puts the store on disk away from the frame. The main thread records each change (a lock and a list add);
-/// a frame's end commits what the frame changed; a writer thread applies the committed changes to its own
+/// Puts the store on disk away from the frame. The main thread records each change (a lock and a dictionary
+/// set); a frame's end commits what the frame changed; a writer thread applies the committed changes to its own
 /// copy of the values and writes that copy whole: a temporary file unique to this process, forced to disk,
 /// renamed over the store. Many flushes in a frame, or in the time one write takes, become one write of the
 /// newest values. <see cref="WriteNow"/> does the same at once on the calling thread (pause, scene change, exit).
@@ -20,23 +20,21 @@ internal sealed class StoreWriter
 
     private static int _instances;
 
-    private enum Op : byte { Set, Delete, Clear }
-    private readonly record struct Change(Op Op, string? Key, StoredEntry Entry);
-
     private readonly string _path;
     private readonly string _tempPath;
     private readonly object _gate = new();      // the pending changes and the request state
     private readonly object _writeGate = new(); // the copy of the values and the file
-    private List<Change> _pending = new();
-    private List<Change> _batch = new();
+    private readonly StoreChanges _frame = new();     // since the last frame end
+    private StoreChanges _committed = new();          // committed by frame ends, for the writer
+    private StoreChanges _taken = new();              // being applied to the copy
     private readonly Dictionary<string, StoredEntry> _copy;
-    private int _committed;
     private bool _requested;
     private long _requestedAt;
     private long _lastWriteAt;
     private long _idleSince;
     private bool _stopping;
     private Thread? _thread;
+    private volatile bool _threadRunning;
     private volatile bool _requestedFlag;
     private volatile string? _problem;
     private int _writeCount;
@@ -60,18 +58,26 @@ internal sealed class StoreWriter
 
     // ---- the main thread
 
-    public void RecordSet(string key, StoredEntry entry) => Record(new Change(Op.Set, key, entry));
-    public void RecordDelete(string key) => Record(new Change(Op.Delete, key, default));
-    public void RecordClear() => Record(new Change(Op.Clear, null, default));
-
-    private void Record(in Change change)
+    public void RecordSet(string key, StoredEntry entry)
     {
-        lock (_gate) _pending.Add(change);
+        lock (_gate) _frame.Set(key, entry);
+    }
+
+    public void RecordDelete(string key)
+    {
+        lock (_gate) _frame.Set(key, null);
+    }
+
+    public void RecordClear()
+    {
+        lock (_gate) _frame.Clear();
     }
 
     /// <summary>Ask for the pending changes to reach the disk soon.</summary>
     public void Request()
     {
+        // Every stored value asks; after the first in a frame there is nothing to do.
+        if (_requestedFlag && _threadRunning) return;
         lock (_gate)
         {
             if (!_requested)
@@ -84,6 +90,7 @@ internal sealed class StoreWriter
             {
                 _idleSince = Stopwatch.GetTimestamp();
                 _thread = new Thread(Loop) { IsBackground = true, Name = "Store writer" };
+                _threadRunning = true;
                 _thread.Start();
             }
         }
@@ -95,7 +102,7 @@ internal sealed class StoreWriter
         if (!_requestedFlag) return;
         lock (_gate)
         {
-            _committed = _pending.Count;
+            _frame.MoveInto(_committed);
             Monitor.Pulse(_gate);
         }
     }
@@ -138,19 +145,19 @@ internal sealed class StoreWriter
             {
                 while (true)
                 {
-                    if (_stopping) { _thread = null; return; }
+                    if (_stopping) { Ended(); return; }
                     long now = Stopwatch.GetTimestamp();
                     if (_requested)
                     {
                         _idleSince = now;
-                        bool due = _committed > 0 || Stopwatch.GetElapsedTime(_requestedAt, now) >= CommitWait;
+                        bool due = _committed.Any || Stopwatch.GetElapsedTime(_requestedAt, now) >= CommitWait;
                         var sinceWrite = Stopwatch.GetElapsedTime(_lastWriteAt, now);
-                        if (due && sinceWrite >= MinInterval) { all = _committed == 0; break; }
+                        if (due && sinceWrite >= MinInterval) { all = !_committed.Any; break; }
                         var wait = due ? MinInterval - sinceWrite : CommitWait - Stopwatch.GetElapsedTime(_requestedAt, now);
                         Monitor.Wait(_gate, Max(wait, TimeSpan.FromMilliseconds(1)));
                         continue;
                     }
-                    if (Stopwatch.GetElapsedTime(_idleSince, now) >= IdleExit) { _thread = null; return; }
+                    if (Stopwatch.GetElapsedTime(_idleSince, now) >= IdleExit) { Ended(); return; }
                     Monitor.Wait(_gate, IdleExit);
                 }
             }
@@ -159,6 +166,13 @@ internal sealed class StoreWriter
                 if (TakeBatch(all)) WriteCopy();
             }
         }
+    }
+
+    // Under the gate.
+    private void Ended()
+    {
+        _thread = null;
+        _threadRunning = false;
     }
 
     private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
@@ -171,34 +185,15 @@ internal sealed class StoreWriter
         lock (_gate)
         {
             if (!all && !_requested) return false;
-            int count = all || _committed == 0 ? _pending.Count : Math.Min(_committed, _pending.Count);
-            if (count == _pending.Count)
-            {
-                (_batch, _pending) = (_pending, _batch);
-                _pending.Clear();
-            }
-            else
-            {
-                _batch.Clear();
-                for (int i = 0; i < count; i++) _batch.Add(_pending[i]);
-                _pending.RemoveRange(0, count);
-            }
-            _committed = 0;
-            _requested = _pending.Count > 0 && !all;
+            // Without a frame end to wait for (all, or none came in time), the frame's changes so far go too.
+            if (all || !_committed.Any) _frame.MoveInto(_committed);
+            (_taken, _committed) = (_committed, _taken);
+            _requested = _frame.Any && !all;
             _requestedFlag = _requested;
             _requestedAt = Stopwatch.GetTimestamp();
             _lastWriteAt = _requestedAt;
         }
-        foreach (var c in _batch)
-        {
-            switch (c.Op)
-            {
-                case Op.Set: _copy[c.Key!] = c.Entry; break;
-                case Op.Delete: _copy.Remove(c.Key!); break;
-                default: _copy.Clear(); break;
-            }
-        }
-        _batch.Clear();
+        _taken.ApplyTo(_copy);
         return true;
     }
 
