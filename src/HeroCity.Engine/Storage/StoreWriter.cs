@@ -85,6 +85,8 @@ internal sealed class StoreWriter
                 _requested = true;
                 _requestedFlag = true;
                 _requestedAt = Stopwatch.GetTimestamp();
+                // An idle writer sleeps long: it is to wait for the frame's end, or not much longer.
+                Monitor.Pulse(_gate);
             }
             if (_thread == null && !_stopping)
             {

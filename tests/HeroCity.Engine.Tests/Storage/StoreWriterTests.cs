@@ -24,8 +24,9 @@ public sealed class StoreWriterTests : IDisposable
 
     private static void WaitFor(Func<bool> condition)
     {
-        for (int i = 0; i < 500 && !condition(); i++) Thread.Sleep(10);
-        Assert.True(condition(), "the writer thread did not get there within 5 s");
+        // The writer is due within a tenth of a second; two seconds leave room for a busy machine.
+        for (int i = 0; i < 200 && !condition(); i++) Thread.Sleep(10);
+        Assert.True(condition(), "the writer thread did not get there within 2 s");
     }
 
     private JsonNode OnDisk() => JsonNode.Parse(File.ReadAllText(StorePath))!;
