@@ -40,15 +40,18 @@ public sealed class DataFolderLock : IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             // FileShare.None is an exclusive advisory lock (flock) on Unix and a sharing lock on Windows.
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            try
+            var stream = Open(path);
+            if (stream.CanWrite)
             {
-                // The holder's process id, for a person looking at the folder.
-                stream.SetLength(0);
-                stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId + "\n"));
-                stream.Flush();
+                try
+                {
+                    // The holder's process id, for a person looking at the folder.
+                    stream.SetLength(0);
+                    stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId + "\n"));
+                    stream.Flush();
+                }
+                catch (IOException) { /* the lock is what matters */ }
             }
-            catch (IOException) { /* the lock is what matters */ }
             held = new DataFolderLock(stream, path);
             return Outcome.Acquired;
         }
@@ -61,6 +64,16 @@ public sealed class DataFolderLock : IDisposable
         {
             problem = "cannot lock " + path + ": " + e.Message;
             return Outcome.Unavailable;
+        }
+    }
+
+    private static FileStream Open(string path)
+    {
+        try { return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+        catch (UnauthorizedAccessException) when (File.Exists(path))
+        {
+            // A lock file made read-only still takes the lock through a read-only handle.
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
         }
     }
 

@@ -3,6 +3,7 @@ namespace HeroCity.Game.Tests.Profile;
 
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Storage;
+using HeroCity.Engine.Tests.Core;
 using HeroCity.Engine.UI.Widgets;
 using HeroCity.Game.Profile;
 
@@ -166,27 +167,18 @@ public sealed class PlayerProfileTests
     public void A_stored_stat_outside_its_range_is_read_within_it_and_said_once_not_every_frame(string key, string stored, float expected)
     {
         var read = Stat(key);
-        var lines = new List<string>();
-        void Capture(string l) => lines.Add(l);
-        Log.LineWritten += Capture;
-        try
-        {
-            Store.SetString(key, stored);
-            for (int frame = 0; frame < 100; frame++) Assert.Equal(expected, read());
-            Assert.Equal(stored, Store.GetString(key)); // the stored progress itself is left as it was
-            int said = lines.Count;
-            Assert.InRange(said, 1, 2); // maxHP beyond 32 bits: that, and then the range
+        using var log = new LogCapture();
+        Store.SetString(key, stored);
+        for (int frame = 0; frame < 100; frame++) Assert.Equal(expected, read());
+        Assert.Equal(stored, Store.GetString(key)); // the stored progress itself is left as it was
+        int said = log.Lines.Count;
+        Assert.InRange(said, 1, 2); // maxHP beyond 32 bits: that, and then the range
 
-            // Another bad value is news again.
-            Store.SetString(key, stored == "-5" ? "-6" : "-5");
-            read();
-            read();
-            Assert.Equal(said + 1, lines.Count);
-        }
-        finally
-        {
-            Log.LineWritten -= Capture;
-        }
+        // Another bad value is news again.
+        Store.SetString(key, stored == "-5" ? "-6" : "-5");
+        read();
+        read();
+        Assert.Equal(said + 1, log.Lines.Count);
     }
 
     private static Func<float> Stat(string key) => key switch
@@ -207,25 +199,16 @@ public sealed class PlayerProfileTests
     [Fact]
     public void Money_and_rounds_below_zero_or_beyond_32_bits_are_read_within_range_and_said_once()
     {
-        var lines = new List<string>();
-        void Capture(string l) => lines.Add(l);
-        Log.LineWritten += Capture;
-        try
+        using var log = new LogCapture();
+        Store.SetInt("money", -50);
+        Store.SetString("ammoArray", "[-5,3000000000,12]");
+        for (int frame = 0; frame < 100; frame++)
         {
-            Store.SetInt("money", -50);
-            Store.SetString("ammoArray", "[-5,3000000000,12]");
-            for (int frame = 0; frame < 100; frame++)
-            {
-                Assert.Equal(0, PlayerProfile.money);
-                Assert.Equal(new List<long> { 0, int.MaxValue, 12 }, PlayerProfile.ammoArray);
-            }
-            Assert.Equal(2, lines.Count);
-            Assert.Equal(-50, Store.GetInt("money"));
+            Assert.Equal(0, PlayerProfile.money);
+            Assert.Equal(new List<long> { 0, int.MaxValue, 12 }, PlayerProfile.ammoArray);
         }
-        finally
-        {
-            Log.LineWritten -= Capture;
-        }
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Equal(-50, Store.GetInt("money"));
     }
 
     [Theory]
