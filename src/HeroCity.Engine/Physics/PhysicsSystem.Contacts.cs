@@ -14,8 +14,9 @@ using HeroCity.Engine.Input;
 public sealed partial class PhysicsSystem
 {
     private readonly Dictionary<long, PairState> _pairs = new();
-    private readonly List<(Collider a, Collider b)> _triggerHits = new();
+    private readonly List<TriggerHit> _triggerHits = new();
     private readonly List<TouchRecord> _touchHits = new();
+    private readonly List<Arbiter> _bodyArbiters = new();
     private readonly List<PairEvent> _events = new();
     private readonly HashSet<long> _ignoredPairs = new();
     private readonly Stack<PairState> _pairPool = new();
@@ -29,16 +30,18 @@ public sealed partial class PhysicsSystem
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
-            var a = OwnerOf(proxyA);
-            var b = OwnerOf(proxyB);
+            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
+            // Candidate pairs come in hash-set order, which differs per process; take each pair the way round
+            // Jitter's own narrow phase does (lower shape id first), so its overlap test gives the same numbers.
+            if (sb.ShapeId < sa.ShapeId) (sa, sb) = (sb, sa);
+            var a = OwnerOf(sa);
+            var b = OwnerOf(sb);
             if (a == null || b == null) return false;
             var ha = a.Host;
             var hb = b.Host;
             if ((ha != null && !ha.detectCollisions) || (hb != null && !hb.detectCollisions)) return false;
             if (!Layers.Collide(a.gameObject.layer, b.gameObject.layer)) return false;
             if (sys._ignoredPairs.Count > 0 && sys._ignoredPairs.Contains(PairState.MakeKey(a.Id, b.Id))) return false;
-            var sa = (RigidBodyShape)proxyA;
-            var sb = (RigidBodyShape)proxyB;
             if (a.BuiltTrigger || b.BuiltTrigger)
             {
                 if (ha == null && hb == null) return false;
@@ -46,7 +49,7 @@ public sealed partial class PhysicsSystem
                 ref var da = ref sa.RigidBody.Data;
                 ref var db = ref sb.RigidBody.Data;
                 if (NarrowPhase.Overlap(sa, sb, da.Orientation, db.Orientation, da.Position, db.Position))
-                    sys._triggerHits.Add((a, b));
+                    sys._triggerHits.Add(new TriggerHit(sa.ShapeId, sb.ShapeId, a, b));
                 return false;
             }
             if ((ha != null && !ha.isKinematic) || (hb != null && !hb.isKinematic)) return true;
@@ -57,7 +60,7 @@ public sealed partial class PhysicsSystem
             ref var kb = ref sb.RigidBody.Data;
             if (NarrowPhase.MprEpa(sa, sb, ka.Orientation, kb.Orientation, ka.Position, kb.Position,
                     out var pointA, out var pointB, out var normal, out float penetration))
-                sys._touchHits.Add(new TouchRecord(a, b, ((pointA + pointB) * 0.5f).ToN(), normal.ToN(), penetration));
+                sys._touchHits.Add(new TouchRecord(sa.ShapeId, sb.ShapeId, a, b, ((pointA + pointB) * 0.5f).ToN(), normal.ToN(), penetration));
             return false;
         }
     }
@@ -93,15 +96,32 @@ public sealed partial class PhysicsSystem
 
     // ---------------------------------------------------------------- after the step
 
+    private readonly record struct TriggerHit(ulong ShapeA, ulong ShapeB, Collider A, Collider B);
+
+    // Hits and arbiters arrive in hash-set order (a different one in every process); messages, contact lists and
+    // impulse sums go by shape ids instead, so a run repeats exactly.
+    private static readonly Comparison<TriggerHit> TriggerOrder = (x, y) =>
+        x.ShapeA != y.ShapeA ? x.ShapeA.CompareTo(y.ShapeA) : x.ShapeB.CompareTo(y.ShapeB);
+    private static readonly Comparison<TouchRecord> TouchOrder = (x, y) =>
+        x.ShapeA != y.ShapeA ? x.ShapeA.CompareTo(y.ShapeA) : x.ShapeB.CompareTo(y.ShapeB);
+    private static readonly Comparison<Arbiter> ArbiterOrder = (x, y) =>
+    {
+        var kx = x.Handle.Data.Key;
+        var ky = y.Handle.Data.Key;
+        return kx.Key1 != ky.Key1 ? kx.Key1.CompareTo(ky.Key1) : kx.Key2.CompareTo(ky.Key2);
+    };
+
     private void CollectPairs()
     {
+        if (_triggerHits.Count > 1) _triggerHits.Sort(TriggerOrder);
         for (int i = 0; i < _triggerHits.Count; i++)
         {
-            var (a, b) = _triggerHits[i];
-            Refresh(a, b, true);
+            var hit = _triggerHits[i];
+            Refresh(hit.A, hit.B, true);
         }
         _triggerHits.Clear();
 
+        if (_touchHits.Count > 1) _touchHits.Sort(TouchOrder);
         for (int i = 0; i < _touchHits.Count; i++)
         {
             var h = _touchHits[i];
@@ -118,8 +138,12 @@ public sealed partial class PhysicsSystem
             var rb = _bodies[i];
             var jb = rb.Body!;
             if (rb.isKinematic || !jb.IsActive) continue;
-            foreach (var arbiter in jb.Contacts)
+            _bodyArbiters.Clear();
+            foreach (var arbiter in jb.Contacts) _bodyArbiters.Add(arbiter);
+            if (_bodyArbiters.Count > 1) _bodyArbiters.Sort(ArbiterOrder);
+            for (int k = 0; k < _bodyArbiters.Count; k++)
             {
+                var arbiter = _bodyArbiters[k];
                 var b1 = arbiter.Body1;
                 // Each arbiter once: from its first body when that is dynamic, else from the dynamic second body.
                 if (!ReferenceEquals(b1, jb) && b1.MotionType == MotionType.Dynamic) continue;

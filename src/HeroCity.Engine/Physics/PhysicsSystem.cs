@@ -11,8 +11,8 @@ using HeroCity.Engine.Core;
 /// <summary>
 /// The rigid-body simulation of one world, over Jitter2. Added to a world by the first collider or rigid body
 /// that wakes in it (<see cref="EnsureFor"/>). Each fixed step it pushes moved transforms and pending forces into
-/// the simulation, steps it once (single-threaded, so runs repeat exactly), writes dynamic bodies' poses back to
-/// their transforms and delivers collision and trigger messages.
+/// the simulation, steps it once (single-threaded, contacts solved in a fixed order, so runs repeat exactly), writes
+/// dynamic bodies' poses back to their transforms and delivers collision and trigger messages.
 /// </summary>
 public sealed partial class PhysicsSystem : IWorldSystem
 {
@@ -38,6 +38,10 @@ public sealed partial class PhysicsSystem : IWorldSystem
         _filter = new ContactFilter(this);
         J.BroadPhaseFilter = _filter;
         J.AllowDeactivation = true;
+        // Jitter's regular solver takes contacts in the order they sit in memory, and that order follows hash sets
+        // seeded differently in every process: the same run would come out different from one start to the next.
+        // The deterministic solver sorts them by shape ids first.
+        J.SolveMode = Jitter2.SolveMode.Deterministic;
         Gravity = Physics.DefaultGravity;
         _rayPre = RayPre;
         _rayPost = RayPost;
