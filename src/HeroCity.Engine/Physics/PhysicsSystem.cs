@@ -124,6 +124,7 @@ public sealed partial class PhysicsSystem : IWorldSystem
         J.Step(dt, false);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         FinishStep();
+        MixStateDigest();
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         CollectPairs();
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();

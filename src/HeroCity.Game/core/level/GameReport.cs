@@ -3,15 +3,17 @@ using System.Text.Json.Nodes;
 namespace HeroCity.Game.Core.Level;
 
 using HeroCity.Engine.Core;
+using HeroCity.Engine.Physics;
 using HeroCity.Engine.UI.Widgets;
 using HeroCity.Game.Combat;
 using HeroCity.Game.Core.World;
 
-/// <summary>The level's sections of a scripted run's report: enemies and the level's state.</summary>
+/// <summary>The level's sections of a scripted run's report: enemies, the level's state, and the physics fingerprint.</summary>
 internal static class GameReport
 {
     private const string EnemiesSection = "enemies";
     private const string LevelSection = "level";
+    private const string PhysicsSection = "physics";
     private static bool _registered;
 
     /// <summary>Add the sections once per process (again only if the report was cleared since).</summary>
@@ -21,17 +23,19 @@ internal static class GameReport
         _registered = true;
         RunReport.AddSection(EnemiesSection, Enemies);
         RunReport.AddSection(LevelSection, Level);
+        RunReport.AddSection(PhysicsSection, Physics);
     }
 
     private static bool HasSections()
     {
-        bool enemies = false, level = false;
+        bool enemies = false, level = false, physics = false;
         foreach (var n in RunReport.SectionNames)
         {
             if (n == EnemiesSection) enemies = true;
             else if (n == LevelSection) level = true;
+            else if (n == PhysicsSection) physics = true;
         }
-        return enemies && level;
+        return enemies && level && physics;
     }
 
     private static GameController? Current()
@@ -64,6 +68,18 @@ internal static class GameReport
         {
             ["current"] = MApplication.CurrentLevel,
             ["ended"] = LevelState.Ended,
+        };
+    }
+
+    /// <summary>Steps taken and the digest of every body after each of them: two runs that repeat show the same.</summary>
+    internal static JsonNode? Physics()
+    {
+        if (!World.HasCurrent || PhysicsSystem.TryGet(World.Current) is not { } physics) return null;
+        return new JsonObject
+        {
+            ["steps"] = physics.StepCount,
+            ["bodies"] = physics.BodyCount,
+            ["digest"] = physics.StateDigest.ToString("x16", System.Globalization.CultureInfo.InvariantCulture),
         };
     }
 }
