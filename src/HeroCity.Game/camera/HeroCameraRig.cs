@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace HeroCity.Game.Camera;
 
+using HeroCity.Engine.Animation;
 using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Rendering;
 
 /// <summary>
 /// Puts the main camera on the hero as the level scene has it: the camera becomes a direct child of the
@@ -23,6 +26,23 @@ public static class HeroCameraRig
     public const float WallOffset = 0.3f;
 
     /// <param name="raycastLayers">What hides the hero (walls); the hero's own layer should not be in it.</param>
+    /// <summary>The hero's figure, hidden when the camera comes to its head, and the joint watched after death.</summary>
+    public const string FigureName = "Model";
+    public const string BodyFocusName = RigJoint.Chest;
+
+    /// <summary>
+    /// Radius around the camera that keeps its near plane out of colliders: the distance from the eye to a
+    /// corner of the near plane, and a little more.
+    /// </summary>
+    public static float NearPlaneClearance(Camera? cam)
+    {
+        if (cam == null) return 0.25f;
+        float near = MathF.Max(1e-3f, cam.nearClipPlane);
+        float tan = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 170f) * 0.5f * Mathx.Deg2Rad);
+        float aspect = MathF.Max(cam.aspect, 16f / 9f);
+        return near * MathF.Sqrt(1f + tan * tan * (1f + aspect * aspect)) + 0.03f;
+    }
+
     public static ThirdPersonCamera Attach(GameObject hero, GameObject camera, int raycastLayers = Layers.DefaultRaycastLayers)
     {
         var world = hero.World;
@@ -48,6 +68,13 @@ public static class HeroCameraRig
         third.RaycastLayers = raycastLayers;
         third.distance = WallReach;
         third.wallOffset = WallOffset;
+        third.clearance = NearPlaneClearance(camera.GetComponent<Camera>());
+        third.bodyFocus = ht.FindDeep(BodyFocusName) ?? ht;
+        var fade = camera.GetComponent<HeroFade>() ?? camera.AddComponent<HeroFade>();
+        fade.hero = ht;
+        fade.figure = ht.Find(FigureName)?.gameObject;
+        if (!fade.figure.IsAlive()) Log.Line("HeroCameraRig: the hero has no \"" + FigureName + "\" child; the figure is not hidden when the camera reaches it.");
+        third.fade = fade;
         third.enabled = true;
 
         var chase = camera.GetComponent<CameraController_for_asset>() ?? camera.AddComponent<CameraController_for_asset>();
