@@ -18,7 +18,7 @@ public sealed class HeroFade : Component
     public float height = 1.8f;
     public float radius = 0.35f;
     /// <summary>Room kept between the camera and the body's surface before the figure hides.</summary>
-    public float margin = 0.35f;
+    public float margin = 0.15f;
 
     /// <summary>The figure is hidden now.</summary>
     public bool hidden { get; private set; }

@@ -116,7 +116,8 @@ public class ThirdPersonCamera : Component, IAimCamera
             Tilt(goal, dead ? 0f : World.Input.Axes.Get(TiltAxis));
             if (dead) FollowBody(goal);
         }
-        KeepGoalClear(goal, StandardReach(), swing: !flagAim);
+        // The aim pivot's goal is tested as it is; the hero camera's may use the whole standard reach.
+        KeepGoalClear(goal, flagAim ? 0f : StandardReach(), swing: !flagAim);
         Follow(goal, World.Time.deltaTime);
         KeepCameraClear();
         if (dead) LookAtBody();
@@ -223,7 +224,8 @@ public class ThirdPersonCamera : Component, IAimCamera
         float enough = MathF.Min(minDistance, len) - 1e-4f;
         if (reach >= enough || !swing)
         {
-            goal.position = pivot + dir * reach;
+            // Never further out than the wall test put it (its offset before walls may be the larger).
+            if (reach < current) goal.position = pivot + dir * reach;
             return;
         }
         var right = lookAtPos.IsAlive() ? lookAtPos!.transform.right : goal.right;
