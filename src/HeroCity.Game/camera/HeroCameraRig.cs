@@ -26,6 +26,21 @@ public static class HeroCameraRig
     public const float WallOffset = 0.3f;
 
     /// <param name="raycastLayers">What hides the hero (walls); the hero's own layer should not be in it.</param>
+    /// <summary>
+    /// Layer of shapes that only the camera meets (awnings): it collides with no layer, and rays of anything
+    /// but the camera leave it out.
+    /// </summary>
+    public const int CameraOnlyLayer = 22;
+    public const string CameraOnlyLayerName = "CameraOnly";
+    public const int CameraOnlyMask = 1 << CameraOnlyLayer;
+
+    /// <summary>Name the camera-only layer and keep it from colliding with anything.</summary>
+    public static void SetUpCameraOnlyLayer()
+    {
+        if (Layers.LayerToName(CameraOnlyLayer).Length == 0) Layers.SetName(CameraOnlyLayer, CameraOnlyLayerName);
+        for (int l = 0; l < Layers.Count; l++) Layers.IgnoreLayerCollision(CameraOnlyLayer, l, true);
+    }
+
     /// <summary>The hero's figure, hidden when the camera comes to its head, and the joint watched after death.</summary>
     public const string FigureName = "Model";
     public const string BodyFocusName = RigJoint.Chest;
@@ -65,7 +80,7 @@ public static class HeroCameraRig
         third.standardPos = std;
         third.lookAtPos = look;
         third.player = ht;
-        third.RaycastLayers = raycastLayers;
+        third.RaycastLayers = raycastLayers | CameraOnlyMask;
         third.distance = WallReach;
         third.wallOffset = WallOffset;
         third.clearance = NearPlaneClearance(camera.GetComponent<Camera>());

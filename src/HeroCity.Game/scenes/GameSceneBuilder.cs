@@ -56,6 +56,7 @@ public static class GameSceneBuilder
         // The waking sphere is as big as the view: testing it against every wall and lamp each step would cost
         // more than the rest of the physics together.
         for (int l = 0; l < Layers.Count; l++) Layers.IgnoreLayerCollision(PropWakerLayer, l, l != PropLayer);
+        HeroCameraRig.SetUpCameraOnlyLayer();
     }
 
     public static void Register() => SceneManager.Register(SceneName, BuildGameScene);
@@ -73,6 +74,9 @@ public static class GameSceneBuilder
         {
             agentRadius = 0.4f,
             agentHeight = 1.9f,
+            // Awnings are for the camera only: nobody walks on them.
+            walkableLayers = Layers.AllLayers & ~HeroCameraRig.CameraOnlyMask,
+            obstacleLayers = Layers.AllLayers & ~HeroCameraRig.CameraOnlyMask,
             cellSize = 0.75f,
             bounds = new Bounds((lo + hi) * 0.5f, hi - lo),
         });

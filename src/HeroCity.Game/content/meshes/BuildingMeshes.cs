@@ -102,7 +102,7 @@ public static class BuildingMeshes
     /// (placed from the same dice, so the boxes sit where the objects are).
     /// </summary>
     public static void Building(MeshBuilder mb, FacadeAtlas atlas, Building b, RectXZ blockInner, bool detailed, Random rng, float baseY = CityLayout.KerbHeight,
-        List<RoofSolid>? solids = null)
+        List<DressingSolid>? solids = null)
     {
         var fp = b.Footprint;
         float top = baseY + b.Height;
@@ -128,28 +128,28 @@ public static class BuildingMeshes
         }
 
         RoofDressing(mb, atlas, b, top, rng, solids);
-        if (b.Shops) Awnings(mb, atlas, b, blockInner, rng);
+        if (b.Shops) Awnings(mb, atlas, b, blockInner, rng, solids);
     }
 
     /// <summary>A drawn box that is also listed as a collider.</summary>
-    private static void Solid(MeshBuilder mb, List<RoofSolid>? solids, Vector3 min, Vector3 max, Color color, Vector2 plain, bool climbable)
+    private static void Solid(MeshBuilder mb, List<DressingSolid>? solids, Vector3 min, Vector3 max, Color color, Vector2 plain, bool climbable)
     {
         mb.Box(min, max, color, plain);
-        solids?.Add(RoofSolid.Between(min, max, climbable));
+        solids?.Add(DressingSolid.Between(min, max, climbable));
     }
 
     /// <summary>A round roof object (tank, helipad) as two boxes turned 45 degrees apart: an octagon close to its circle.</summary>
-    private static void RoundSolid(List<RoofSolid>? solids, Vector3 baseCentre, float radius, float height)
+    private static void RoundSolid(List<DressingSolid>? solids, Vector3 baseCentre, float radius, float height)
     {
         if (solids == null) return;
         float side = 2f * radius * MathF.Cos(MathF.PI / 8f);
         var centre = baseCentre + new Vector3(0, height * 0.5f, 0);
         var size = new Vector3(side, height, side);
-        solids.Add(new RoofSolid(centre, size, 0f, false));
-        solids.Add(new RoofSolid(centre, size, 45f, false));
+        solids.Add(new DressingSolid(centre, size, 0f, false));
+        solids.Add(new DressingSolid(centre, size, 45f, false));
     }
 
-    private static void RoofDressing(MeshBuilder mb, FacadeAtlas atlas, Building b, float top, Random rng, List<RoofSolid>? solids)
+    private static void RoofDressing(MeshBuilder mb, FacadeAtlas atlas, Building b, float top, Random rng, List<DressingSolid>? solids)
     {
         var fp = b.Footprint;
         var plain = atlas.Plain;
@@ -184,7 +184,7 @@ public static class BuildingMeshes
                     var p = new Vector3(c.X + ((float)rng.NextDouble() - 0.5f) * fp.Width * 0.6f, top, c.Y + ((float)rng.NextDouble() - 0.5f) * fp.Depth * 0.6f);
                     float h = 6f + (float)rng.NextDouble() * (b.Height > 90f ? 18f : 6f);
                     mb.Cylinder(p, 0.18f, 0.06f, h, 5, new Color(0.6f, 0.6f, 0.62f), plain, caps: false);
-                    solids?.Add(new RoofSolid(p + new Vector3(0, h * 0.5f, 0), new Vector3(0.3f, h, 0.3f), 0f, false));
+                    solids?.Add(new DressingSolid(p + new Vector3(0, h * 0.5f, 0), new Vector3(0.3f, h, 0.3f), 0f, false));
                     mb.Sphere(p + new Vector3(0, h, 0), new Vector3(0.3f), 6, 4, new Color(0.9f, 0.1f, 0.1f), plain);
                 }
                 break;
@@ -216,7 +216,7 @@ public static class BuildingMeshes
     }
 
     /// <summary>Awnings over the shop windows on the sides that face a street (within 2 m of the block's inner edge).</summary>
-    private static void Awnings(MeshBuilder mb, FacadeAtlas atlas, Building b, RectXZ inner, Random rng)
+    private static void Awnings(MeshBuilder mb, FacadeAtlas atlas, Building b, RectXZ inner, Random rng, List<DressingSolid>? solids)
     {
         var fp = b.Footprint;
         var color = AwningColors[rng.Next(AwningColors.Length)];
@@ -243,6 +243,12 @@ public static class BuildingMeshes
             mb.Quad(hi0, hi1, lo1, lo0, -up, plain, Shade(color, 0.6f));
             var drop = new Vector3(0, 0.35f, 0);
             mb.Quad(lo0, lo1, lo1 - drop, lo0 - drop, n, plain, Shade(color, 0.9f));
+            if (solids != null)
+            {
+                var min = Vector3.Min(Vector3.Min(hi0, hi1), Vector3.Min(lo0, lo1) - drop);
+                var max = Vector3.Max(Vector3.Max(hi0, hi1), Vector3.Max(lo0, lo1));
+                solids.Add(new DressingSolid((min + max) * 0.5f, max - min, 0f, false, CameraOnly: true));
+            }
         }
     }
 
