@@ -89,6 +89,8 @@ public sealed partial class PhysicsSystem : IWorldSystem
     /// <summary>Physics steps taken so far.</summary>
     public int StepCount => _step;
     public int BodyCount => _bodies.Count;
+    /// <summary>The rigid bodies simulated now (active and enabled), in the order they were added.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => _bodies;
     public int StaticColliderCount => _staticColliders.Count;
     /// <summary>Touching or overlapping collider pairs currently tracked for messages.</summary>
     public int PairCount => _pairs.Count;

@@ -17,7 +17,7 @@ using HeroCity.Game.Profile;
 /// vehicle and the jetpack; the button for getting into a vehicle; and the end of the level (won or lost,
 /// slow motion on a loss, the outcome panel, the final pause).
 /// </summary>
-public class UIGame : Component, IMoneyDisplay, IHeroHud
+public class UIGame : Component, IMoneyDisplay, IHeroHud, ILevelLoss
 {
     public const float SlowMotionScale = 0.3f;
     public const float EndPauseDelay = 2f;
