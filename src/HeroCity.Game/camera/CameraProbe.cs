@@ -11,13 +11,19 @@ using HeroCity.Engine.Rendering;
 /// <summary>Where the main camera is and whether its near plane is inside the world, for reports and tests.</summary>
 public static class CameraProbe
 {
+    /// <summary>Distance of the near plane from the eye, and its half width and half height at the given aspect.</summary>
+    public static (float Near, float HalfWidth, float HalfHeight) NearPlane(Camera cam, float aspect)
+    {
+        float near = MathF.Max(1e-3f, cam.nearClipPlane);
+        float h = near * MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 170f) * 0.5f * Mathx.Deg2Rad);
+        return (near, h * MathF.Max(1e-3f, aspect), h);
+    }
+
     /// <summary>Points of the near plane that are tested: its centre and four corners.</summary>
     public static Vector3[] NearPlanePoints(Camera cam)
     {
         var t = cam.transform;
-        float near = MathF.Max(1e-3f, cam.nearClipPlane);
-        float h = near * MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 170f) * 0.5f * Mathx.Deg2Rad);
-        float w = h * MathF.Max(1e-3f, cam.aspect);
+        var (near, w, h) = NearPlane(cam, cam.aspect);
         var c = t.position + t.forward * near;
         var r = t.right * w;
         var u = t.up * h;

@@ -4,7 +4,6 @@ namespace HeroCity.Game.Camera;
 
 using HeroCity.Engine.Animation;
 using HeroCity.Engine.Core;
-using HeroCity.Engine.Mathematics;
 using HeroCity.Engine.Rendering;
 
 /// <summary>
@@ -52,10 +51,9 @@ public static class HeroCameraRig
     public static float NearPlaneClearance(Camera? cam)
     {
         if (cam == null) return 0.25f;
-        float near = MathF.Max(1e-3f, cam.nearClipPlane);
-        float tan = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 170f) * 0.5f * Mathx.Deg2Rad);
-        float aspect = MathF.Max(cam.aspect, 16f / 9f);
-        return near * MathF.Sqrt(1f + tan * tan * (1f + aspect * aspect)) + 0.03f;
+        // Wide screens are the widest the window gets; a narrow one must not shrink the margin.
+        var (near, w, h) = CameraProbe.NearPlane(cam, MathF.Max(cam.aspect, 16f / 9f));
+        return MathF.Sqrt(near * near + w * w + h * h) + 0.03f;
     }
 
     public static ThirdPersonCamera Attach(GameObject hero, GameObject camera, int raycastLayers = Layers.DefaultRaycastLayers)

@@ -37,9 +37,13 @@ public sealed class HeroFade : Component
     }
 
     /// <summary>Hide or show the figure for a camera at the given point.</summary>
-    public void Apply(Vector3 cameraPosition)
+    public void Apply(Vector3 cameraPosition) => Set(DistanceToBody(cameraPosition) < margin);
+
+    /// <summary>Show the figure again (the hero camera hands over to another, say).</summary>
+    public void Show() => Set(false);
+
+    private void Set(bool hide)
     {
-        bool hide = DistanceToBody(cameraPosition) < margin;
         if (hide == hidden) return;
         hidden = hide;
         if (!hide)

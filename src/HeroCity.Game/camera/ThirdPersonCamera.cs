@@ -80,6 +80,9 @@ public class ThirdPersonCamera : Component, IAimCamera
         _life = player.IsAlive() ? player!.gameObject.GetComponent<IHeroLife>() : null;
     }
 
+    // Another camera takes over (a vehicle's): it must not find the hero's figure hidden.
+    protected override void OnDisable() => fade?.Show();
+
     /// <summary>
     /// Put the goal and the camera at once where the camera rests this frame, so the view does not sweep in
     /// from wherever the camera object was. The first frame does it after every start-up step has placed the

@@ -125,6 +125,12 @@ public sealed class CameraInTheWorldTests
         Assert.False(r.Fade.hidden);
         Assert.False(off.enabled);
         Assert.All(renderers.Skip(1), x => Assert.True(x.enabled));
+
+        // Handing over to another camera (getting into a vehicle) shows the figure again.
+        r.Fade.Apply(r.Head);
+        r.Third.enabled = false;
+        Assert.False(r.Fade.hidden);
+        Assert.All(renderers.Skip(1), x => Assert.True(x.enabled));
     }
 
     [Fact]
