@@ -65,6 +65,9 @@ public class ThirdPersonCamera : Component, IAimCamera
     private bool _lookWarned;
     private IHeroLife? _life;
     private bool _placed;
+    // The goal as the last test left it: a camera that has reached it needs no second cast.
+    private Vector3 _clearGoal;
+    private bool _goalTested;
 
     protected override void Start()
     {
@@ -215,6 +218,7 @@ public class ThirdPersonCamera : Component, IAimCamera
     /// </summary>
     private void KeepGoalClear(Transform goal, float fullLength, bool swing)
     {
+        _goalTested = false;
         var p = Pivot();
         if (p == null) return;
         var pivot = p.Value;
@@ -229,6 +233,7 @@ public class ThirdPersonCamera : Component, IAimCamera
         {
             // Never further out than the wall test put it (its offset before walls may be the larger).
             if (reach < current) goal.position = pivot + dir * reach;
+            MarkTested(goal);
             return;
         }
         var right = lookAtPos.IsAlive() ? lookAtPos!.transform.right : goal.right;
@@ -249,6 +254,13 @@ public class ThirdPersonCamera : Component, IAimCamera
             if (r >= enough) break;
         }
         goal.SetPositionAndRotation(bestPos, bestRot);
+        MarkTested(goal);
+    }
+
+    private void MarkTested(Transform goal)
+    {
+        _clearGoal = goal.position;
+        _goalTested = true;
     }
 
     /// <summary>The eased camera may cut a corner the goal did not: bring it back in front of the world.</summary>
@@ -258,6 +270,8 @@ public class ThirdPersonCamera : Component, IAimCamera
         if (p == null) return;
         var pivot = p.Value;
         var cam = transform;
+        // At the goal (within a centimetre), the camera lies on the line just tested.
+        if (_goalTested && Vector3.DistanceSquared(cam.position, _clearGoal) < 1e-4f) return;
         var d = cam.position - pivot;
         float len = d.Length();
         if (len < 1e-5f) return;
