@@ -93,6 +93,8 @@ public sealed partial class PhysicsSystem : IWorldSystem
     /// <summary>Physics steps taken so far.</summary>
     public int StepCount => _step;
     public int BodyCount => _bodies.Count;
+    /// <summary>The rigid bodies simulated now (active and enabled), in the order they were added.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => _bodies;
     public int StaticColliderCount => _staticColliders.Count;
     /// <summary>Touching or overlapping collider pairs currently tracked for messages.</summary>
     public int PairCount => _pairs.Count;
@@ -145,7 +147,11 @@ public sealed partial class PhysicsSystem : IWorldSystem
         _ => null,
     };
 
-    /// <summary>Pairs on one body never touch; neither do two static bodies (nothing would report them).</summary>
+    /// <summary>
+    /// Pairs on one body never touch; neither do two static bodies (nothing would report them). A kinematic body
+    /// against a static or kinematic one on layers that ignore each other is dropped here too: a big kinematic
+    /// trigger would otherwise carry a pair with every wall it spans, looked at again on every step.
+    /// </summary>
     private static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         if (a is RigidBodyShape sa && b is RigidBodyShape sb)
@@ -153,7 +159,11 @@ public sealed partial class PhysicsSystem : IWorldSystem
             var ba = sa.RigidBody;
             var bb = sb.RigidBody;
             if (ReferenceEquals(ba, bb)) return false;
-            return ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static;
+            if (ba.MotionType == MotionType.Static && bb.MotionType == MotionType.Static) return false;
+            if (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic) return true;
+            var ca = OwnerOf(a);
+            var cb = OwnerOf(b);
+            return ca == null || cb == null || Layers.Collide(ca.gameObject.layer, cb.gameObject.layer);
         }
         return true;
     }

@@ -7,6 +7,7 @@ using HeroCity.Engine.Core;
 using HeroCity.Engine.Physics;
 using HeroCity.Engine.Rendering;
 using HeroCity.Engine.Scenes;
+using HeroCity.Game.Camera;
 using HeroCity.Game.Core.World;
 
 /// <summary>
@@ -29,8 +30,8 @@ public static class HeroBuilder
     /// <summary>The teleport flash every hero uses.</summary>
     public static Template TeleportFlashTemplate => _flash ??= TeleportFlash.Template();
 
-    /// <summary>Every layer but the hero's own (and the ignore-raycast one).</summary>
-    public static int RaycastLayers => Layers.DefaultRaycastLayers & ~(1 << HeroLayer);
+    /// <summary>Every layer but the hero's own, the ignore-raycast one and the camera's own (awnings).</summary>
+    public static int RaycastLayers => Layers.DefaultRaycastLayers & ~(1 << HeroLayer) & ~HeroCameraRig.CameraOnlyMask;
 
     public static GameObject Build(World world, Vector3 position, Quaternion rotation)
     {

@@ -5,8 +5,9 @@ namespace HeroCity.Game.Hero;
 using HeroCity.Engine.Animation;
 using HeroCity.Engine.Core;
 using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Camera;
 
-/// <summary>The "hero" part of a scripted run's report and trace: position, layer-0 state, in a vehicle, speed over the ground.</summary>
+/// <summary>The "hero" part of a scripted run's report and trace: position, layer-0 state, in a vehicle, speed over the ground, the main camera.</summary>
 public static class HeroReport
 {
     public const string Section = "hero";
@@ -46,6 +47,7 @@ public static class HeroReport
             ["state"] = state,
             ["inCar"] = h.inCar,
             ["speed"] = Round(h.groundSpeed),
+            ["camera"] = CameraProbe.Describe(),
         };
     }
 

@@ -4,6 +4,7 @@ namespace HeroCity.Game.Hero;
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Input;
 using HeroCity.Engine.Physics;
+using HeroCity.Game.Camera;
 using HeroCity.Game.Core.World;
 
 /// <summary>
@@ -39,7 +40,8 @@ public sealed class sensorJump : Component
         _checkOnStep = false;
         var box = GetComponent<BoxCollider>();
         var centre = box != null ? transform.TransformPoint(box.center) : transform.position;
-        int n = Physics.OverlapSphereNonAlloc(centre, overlapRadius, _found, Layers.AllLayers, hitTriggers: false);
+        // Shapes only the camera meets (awnings) are nothing to stand on.
+        int n = Physics.OverlapSphereNonAlloc(centre, overlapRadius, _found, Layers.AllLayers & ~HeroCameraRig.CameraOnlyMask, hitTriggers: false);
         var own = Controller?.body;
         for (int i = 0; i < n; i++)
         {

@@ -52,7 +52,7 @@ internal static class CharacterBuilder
         PlaceBehind(go.transform, hero);
         var cam = go.AddComponent<Camera>();
         cam.fieldOfView = 60f;
-        cam.nearClipPlane = 0.3f;
+        cam.nearClipPlane = 0.15f;
         cam.farClipPlane = 600f;
         cam.backgroundColor = sky;
 

@@ -4,6 +4,7 @@ namespace HeroCity.Game.Scenes;
 
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Rendering;
+using HeroCity.Game.Camera;
 using HeroCity.Game.Content.Meshes;
 using HeroCity.Game.Content.Textures;
 using HeroCity.Game.Core.World;
@@ -11,7 +12,8 @@ using MeshBuilder = HeroCity.Game.Content.Meshes.MeshBuilder;
 
 /// <summary>
 /// Turns one block of the layout into scene objects: a detailed and a simplified merged mesh (each with
-/// the block's share of the streets) switched by distance, box colliders for the sidewalk slab, every building ("House") and tree trunk, and one
+/// the block's share of the streets) switched by distance, box colliders for the sidewalk slab, every building ("House"),
+/// the objects on its roof and every tree trunk, and one
 /// container of street furniture and props ("smallObj") that the game controller switches as a whole.
 /// </summary>
 internal static class CityBlockBuilder
@@ -32,11 +34,12 @@ internal static class CityBlockBuilder
         var detail = new MeshBuilder(root.name + "_Detail") { Placement = toLocal };
         var simple = new MeshBuilder(root.name + "_Simple") { Placement = toLocal };
         bool hasMast = city.Landmarks.Any(l => l.Kind == LandmarkKind.AntennaMast && block.Area.Contains(l.Position));
+        var dressingSolids = new List<DressingSolid>();
         // Buildings and trees first, ground last: the depth test then skips ground hidden behind them.
         foreach (var b in block.Buildings)
         {
             if (b.Landmark != null) continue;
-            BuildingMeshes.Building(detail, atlas, b, block.Inner, detailed: true, rngDetail);
+            BuildingMeshes.Building(detail, atlas, b, block.Inner, detailed: true, rngDetail, solids: dressingSolids);
             BuildingMeshes.Building(simple, atlas, b, block.Inner, detailed: false, rngDetail);
         }
         foreach (var t in block.Trees)
@@ -74,6 +77,14 @@ internal static class CityBlockBuilder
             var fp = b.Footprint;
             SceneObjects.Box(world, "House_" + n++, colliders.transform,
                 new Vector3(fp.Center.X, CityLayout.KerbHeight + b.Height * 0.5f, fp.Center.Y), new Vector3(fp.Width, b.Height, fp.Depth), Tags.house);
+        }
+        // Roof objects stop the hero and the camera; the parapets and housings are climbed like the walls.
+        // Awnings stop only the camera, on a layer nothing else meets.
+        int r = 0;
+        foreach (var s in dressingSolids)
+        {
+            var box = SceneObjects.Box(world, (s.CameraOnly ? "Awning_" : "Roof_") + r++, colliders.transform, s.Center, s.Size, s.Climbable ? Tags.house : null, s.YawDegrees);
+            if (s.CameraOnly) box.gameObject.layer = HeroCameraRig.CameraOnlyLayer;
         }
         if (block.Kind == BlockKind.Park && !hasMast)
             SceneObjects.Box(world, "Fountain", colliders.transform, new Vector3(block.Inner.Center.X, CityLayout.KerbHeight + 0.3f, block.Inner.Center.Y), new Vector3(11f, 0.6f, 11f));

@@ -24,6 +24,7 @@ public static class GameSceneBuilder
 {
     public const string SceneName = "Game";
     public const string ControllerName = "TarnGameController";
+    public const string WorldBoundsName = "WorldBounds";
 
     /// <summary>Seed of the city; every level plays in the same city.</summary>
     public static int CitySeed { get; set; } = CityLayout.DefaultSeed;
@@ -56,6 +57,7 @@ public static class GameSceneBuilder
         // The waking sphere is as big as the view: testing it against every wall and lamp each step would cost
         // more than the rest of the physics together.
         for (int l = 0; l < Layers.Count; l++) Layers.IgnoreLayerCollision(PropWakerLayer, l, l != PropLayer);
+        HeroCameraRig.SetUpCameraOnlyLayer();
     }
 
     public static void Register() => SceneManager.Register(SceneName, BuildGameScene);
@@ -73,6 +75,9 @@ public static class GameSceneBuilder
         {
             agentRadius = 0.4f,
             agentHeight = 1.9f,
+            // Awnings are for the camera only: nobody walks on them.
+            walkableLayers = Layers.AllLayers & ~HeroCameraRig.CameraOnlyMask,
+            obstacleLayers = Layers.AllLayers & ~HeroCameraRig.CameraOnlyMask,
             cellSize = 0.75f,
             bounds = new Bounds((lo + hi) * 0.5f, hi - lo),
         });
@@ -108,6 +113,7 @@ public static class GameSceneBuilder
         smallObjects.AddRange(HarbourBuilder.Build(world, root.transform, city, mats));
         LandmarkBuilder.Build(world, root.transform, city, mats);
         OutskirtsBuilder.Build(world, root.transform, city, mats);
+        WorldEdgeBuilder.Build(world, root.transform, city);
 
         var wayRoot = SceneObjects.Make(world, "WayPoints", null, Vector3.Zero);
         var wayPoints = new Transform[city.WayPoints.Count];
@@ -143,7 +149,12 @@ public static class GameSceneBuilder
 
         // Health and experience on the hero, then the HUD (controls, panels, keys) linked to it and the controller.
         HeroStatsSetup.Equip(hero);
-        HudBuilder.Build(world, hero);
+        var hud = HudBuilder.Build(world, hero);
+        // Below the harbour bed, the lowest ground of the city, lies nothing: whatever falls there is caught.
+        var bounds = SceneObjects.Make(world, WorldBoundsName, null, Vector3.Zero).AddComponent<WorldBounds>();
+        bounds.lowestGround = Harbour.BottomY;
+        bounds.hero = hero.transform;
+        bounds.loss = hud;
         SceneObjects.Make(world, "GameScene", null, Vector3.Zero).AddComponent<GameScene>();
         SceneObjects.Make(world, DevTools.ObjectName, null, Vector3.Zero).AddComponent<DevTools>();
 

@@ -25,7 +25,8 @@ internal sealed class CameraFixture
         World = new World(7);
         Hero = new GameObject(World, "Player") { tag = Tags.player };
         CameraObj = new GameObject(World, "Main Camera") { tag = "MainCamera" };
-        CameraObj.AddComponent<Camera>();
+        // The near plane of the game's main camera.
+        CameraObj.AddComponent<Camera>().nearClipPlane = 0.15f;
         Third = HeroCameraRig.Attach(Hero, CameraObj);
         if (!wallOffset) Third.wallOffset = 0f;
     }

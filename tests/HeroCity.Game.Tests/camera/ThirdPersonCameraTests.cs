@@ -35,32 +35,38 @@ public sealed class ThirdPersonCameraTests
         f.Step();
         var wall = f.Wall(behind: 2f);
         f.Step();
-        // The goal sits on the wall's face; the camera covers smooth × dt of the way each frame.
-        Assert.Equal(-2f, f.Goal.position.Z, 2);
+        // The wall test hits the wall's face; the goal stops the camera's clearance before it, and the camera
+        // covers smooth × dt of the way each frame.
+        float face = -2f + f.Third.clearance;
         Assert.Equal(-2f, f.Third.wallHitPos.Z, 2);
-        float before = f.CameraObj.transform.position.Z;
-        f.Step();
-        float after = f.CameraObj.transform.position.Z;
-        Assert.True(after > before, "eases towards the wall");
-        Assert.Equal(before + (-2f - before) * 3f * CameraFixture.Dt, after, 3);
+        Assert.Equal(face, f.Goal.position.Z, 2);
+        // A camera that the wall would cut off from the hero comes in front of it at once, never easing through it.
+        Assert.Equal(face, f.CameraObj.transform.position.Z, 2);
         f.Step(120);
-        Assert.Equal(-2f, f.CameraObj.transform.position.Z, 2);
+        Assert.Equal(face, f.CameraObj.transform.position.Z, 2);
 
         f.World.DestroyImmediate(wall);
         Physics.SyncTransforms();
+        f.Step();
+        float before = f.CameraObj.transform.position.Z;
+        f.Step();
+        float after = f.CameraObj.transform.position.Z;
+        Assert.True(after < before, "eases back");
+        Assert.Equal(before + (f.StandardPos.position.Z - before) * 3f * CameraFixture.Dt, after, 3);
         f.Step(180);
         Assert.Equal(f.StandardPos.position.Z, f.CameraObj.transform.position.Z, 2);
     }
 
     [Fact]
-    public void A_wall_beyond_the_reach_is_not_a_wall()
+    public void A_wall_beyond_the_reach_of_the_wall_test_still_stops_the_camera()
     {
         var f = new CameraFixture();
         f.Third.distance = 1.5f;
         f.Step();
         f.Wall(behind: 2f);
         f.Step();
-        Assert.Equal(f.StandardPos.position.Z, f.Goal.position.Z, 3);
+        Assert.Equal(Vector3.Zero, f.Third.wallHitPos);
+        Assert.Equal(-2f + f.Third.clearance, f.Goal.position.Z, 2);
     }
 
     [Fact]
@@ -72,7 +78,7 @@ public sealed class ThirdPersonCameraTests
         f.Step();
         f.Wall(behind: 2f);
         f.Step();
-        Assert.Equal(-2f, f.Goal.position.Z, 2);
+        Assert.Equal(-2f, f.Third.wallHitPos.Z, 2);
     }
 
     [Fact]

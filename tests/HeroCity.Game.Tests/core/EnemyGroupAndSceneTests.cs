@@ -76,6 +76,29 @@ public sealed class EnemyGroupAndSceneTests : IDisposable
         Assert.Contains(text, new[] { "寻找逃离地点!尽快逃出这里!", "Find a place to escape! Get out of here!" });
     }
 
+    private sealed class FixedGoal : Component, ILevelGoal
+    {
+        public string? text;
+        public string? GoalText => text;
+    }
+
+    [Theory]
+    [InlineData("Reach the harbour before the clock runs out", "Reach the harbour before the clock runs out")]
+    [InlineData("  ", null)]
+    [InlineData(null, null)]
+    public void The_start_notice_tells_the_level_goal_when_there_is_one(string? goal, string? expected)
+    {
+        var texts = new List<string>();
+        GameScene.ShowPanel = _ => { };
+        GameScene.SetMessageText = texts.Add;
+        var world = new World(1);
+        var go = new GameObject(world, "GameScene");
+        go.AddComponent<FixedGoal>().text = goal;
+        go.AddComponent<GameScene>();
+        world.Step(Dt);
+        Assert.Equal(expected ?? GameScene.OpeningMessage, Assert.Single(texts));
+    }
+
     [Fact]
     public void Game_scene_without_a_panel_manager_shows_nothing_and_fails_nothing()
     {

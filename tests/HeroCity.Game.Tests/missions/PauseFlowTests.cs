@@ -49,6 +49,41 @@ public sealed class PauseFlowTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_pause_over_the_skill_panel_keeps_the_game_stopped_until_the_skill_panel_closes()
+    {
+        var f = _f;
+        UIManagerJ.Instance.ShowPanel(nameof(GamePanel));
+        f.Step(2);
+        f.Hud.LevelUp();
+        Assert.True(f.Hud.SkillPanelOpen);
+        Assert.Equal(0f, f.World.Time.timeScale);
+
+        f.Panel<GamePanel>()!.pauseBtn!.onClick.Invoke();
+        Assert.Equal(0f, f.World.Time.timeScale);
+        f.Step(5);
+        f.Panel<PausePanel>()!.resumeBtn!.onClick.Invoke();
+        Assert.Equal(0f, f.World.Time.timeScale);
+        double stopped = f.World.Time.timeAsDouble;
+        f.Step(30);
+        Assert.Equal(stopped, f.World.Time.timeAsDouble);
+
+        // A second press of the level-up button while the panel is open changes nothing.
+        f.Hud.LevelUp();
+        f.Hud.CloseLevelUp();
+        Assert.False(f.Hud.SkillPanelOpen);
+        Assert.Equal(1f, f.World.Time.timeScale);
+        f.Step(30);
+        Assert.True(f.World.Time.timeAsDouble > stopped);
+
+        // And the plain pause still returns to normal speed.
+        PausePanel.Toggle();
+        Assert.Equal(0f, f.World.Time.timeScale);
+        PausePanel.Toggle();
+        Assert.Equal(1f, f.World.Time.timeScale);
+        Assert.Equal(0, f.World.ErrorCount);
+    }
+
+    [Fact]
     public void Escape_toggles_the_pause_and_does_nothing_once_the_level_is_over()
     {
         var f = _f;

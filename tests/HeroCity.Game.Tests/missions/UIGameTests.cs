@@ -90,6 +90,17 @@ public sealed class UIGameTests : IDisposable
         Assert.Equal(0.8f, f.World.Time.timeScale);
     }
 
+    [Fact]
+    public void The_exit_button_of_each_set_shows_the_icon_of_what_it_leaves()
+    {
+        var f = F();
+        string IconOf(GameObject?[] set) =>
+            set[0]!.GetComponentsInChildren<HeroCity.Engine.UI.Widgets.Image>(includeInactive: true)
+                .Single(i => i.gameObject.name == "Icon").sprite!.name;
+        Assert.Equal("JetPack", IconOf(f.Hud.JetPackArrayBtns));
+        Assert.Equal("CarDoor", IconOf(f.Hud.carArrayBtns));
+    }
+
     public static TheoryData<string, string, string> Swaps => new()
     {
         { nameof(UIGame.sitCarUI), nameof(UIGame.outCarUI), nameof(UIGame.carArrayBtns) },

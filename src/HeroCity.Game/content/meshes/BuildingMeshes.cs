@@ -96,8 +96,13 @@ public static class BuildingMeshes
         : b.Style is FacadeStyle.Office or FacadeStyle.GlassTower ? atlas.Lobby
         : atlas.HouseGround;
 
-    /// <summary>A whole building: walls and roof, and in the detailed copy its parapet, roof dressing and awnings.</summary>
-    public static void Building(MeshBuilder mb, FacadeAtlas atlas, Building b, RectXZ blockInner, bool detailed, Random rng, float baseY = CityLayout.KerbHeight)
+    /// <summary>
+    /// A whole building: walls and roof, and in the detailed copy its parapet, roof dressing and awnings. With
+    /// <paramref name="solids"/> given, the detailed copy also lists a collider box for each roof object it draws
+    /// (placed from the same dice, so the boxes sit where the objects are).
+    /// </summary>
+    public static void Building(MeshBuilder mb, FacadeAtlas atlas, Building b, RectXZ blockInner, bool detailed, Random rng, float baseY = CityLayout.KerbHeight,
+        List<DressingSolid>? solids = null)
     {
         var fp = b.Footprint;
         float top = baseY + b.Height;
@@ -110,10 +115,11 @@ public static class BuildingMeshes
         var plain = atlas.Plain;
         var trim = Shade(b.Tint, 0.86f);
         const float ph = 1.0f, pt = 0.35f;
-        mb.Box(new(fp.MinX, top, fp.MinZ), new(fp.MaxX, top + ph, fp.MinZ + pt), trim, plain);
-        mb.Box(new(fp.MinX, top, fp.MaxZ - pt), new(fp.MaxX, top + ph, fp.MaxZ), trim, plain);
-        mb.Box(new(fp.MinX, top, fp.MinZ + pt), new(fp.MinX + pt, top + ph, fp.MaxZ - pt), trim, plain);
-        mb.Box(new(fp.MaxX - pt, top, fp.MinZ + pt), new(fp.MaxX, top + ph, fp.MaxZ - pt), trim, plain);
+        // The parapet continues the walls upwards: it is climbed as part of them.
+        Solid(mb, solids, new(fp.MinX, top, fp.MinZ), new(fp.MaxX, top + ph, fp.MinZ + pt), trim, plain, climbable: true);
+        Solid(mb, solids, new(fp.MinX, top, fp.MaxZ - pt), new(fp.MaxX, top + ph, fp.MaxZ), trim, plain, climbable: true);
+        Solid(mb, solids, new(fp.MinX, top, fp.MinZ + pt), new(fp.MinX + pt, top + ph, fp.MaxZ - pt), trim, plain, climbable: true);
+        Solid(mb, solids, new(fp.MaxX - pt, top, fp.MinZ + pt), new(fp.MaxX, top + ph, fp.MaxZ - pt), trim, plain, climbable: true);
         // A cornice line above the ground floor on low buildings.
         if (b.Height < 40f)
         {
@@ -121,11 +127,29 @@ public static class BuildingMeshes
             mb.Box(new(fp.MinX - 0.2f, cy - 0.25f, fp.MinZ - 0.2f), new(fp.MaxX + 0.2f, cy, fp.MaxZ + 0.2f), trim, plain);
         }
 
-        RoofDressing(mb, atlas, b, top, rng);
-        if (b.Shops) Awnings(mb, atlas, b, blockInner, rng);
+        RoofDressing(mb, atlas, b, top, rng, solids);
+        if (b.Shops) Awnings(mb, atlas, b, blockInner, rng, solids);
     }
 
-    private static void RoofDressing(MeshBuilder mb, FacadeAtlas atlas, Building b, float top, Random rng)
+    /// <summary>A drawn box that is also listed as a collider.</summary>
+    private static void Solid(MeshBuilder mb, List<DressingSolid>? solids, Vector3 min, Vector3 max, Color color, Vector2 plain, bool climbable)
+    {
+        mb.Box(min, max, color, plain);
+        solids?.Add(DressingSolid.Between(min, max, climbable));
+    }
+
+    /// <summary>A round roof object (tank, helipad) as two boxes turned 45 degrees apart: an octagon close to its circle.</summary>
+    private static void RoundSolid(List<DressingSolid>? solids, Vector3 baseCentre, float radius, float height)
+    {
+        if (solids == null) return;
+        float side = 2f * radius * MathF.Cos(MathF.PI / 8f);
+        var centre = baseCentre + new Vector3(0, height * 0.5f, 0);
+        var size = new Vector3(side, height, side);
+        solids.Add(new DressingSolid(centre, size, 0f, false));
+        solids.Add(new DressingSolid(centre, size, 45f, false));
+    }
+
+    private static void RoofDressing(MeshBuilder mb, FacadeAtlas atlas, Building b, float top, Random rng, List<DressingSolid>? solids)
     {
         var fp = b.Footprint;
         var plain = atlas.Plain;
@@ -135,7 +159,7 @@ public static class BuildingMeshes
         {
             float w = MathF.Min(6f, fp.Width * 0.3f), d = MathF.Min(5f, fp.Depth * 0.3f);
             float hx = c.X + (fp.Width * 0.15f), hz = c.Y - (fp.Depth * 0.1f);
-            mb.Box(new(hx - w / 2, top, hz - d / 2), new(hx + w / 2, top + 3f, hz + d / 2), Color.Lerp(b.Tint, Color.white, 0.3f), plain);
+            Solid(mb, solids, new(hx - w / 2, top, hz - d / 2), new(hx + w / 2, top + 3f, hz + d / 2), Color.Lerp(b.Tint, Color.white, 0.3f), plain, climbable: true);
         }
         switch (b.Roof)
         {
@@ -146,9 +170,10 @@ public static class BuildingMeshes
                 for (int k = 0; k < 4; k++)
                 {
                     var o = new Vector3(k % 2 == 0 ? -1.1f : 1.1f, 0, k < 2 ? -1.1f : 1.1f);
-                    mb.Box(p + o - new Vector3(0.12f, 0, 0.12f), p + o + new Vector3(0.12f, 3f, 0.12f), legs, plain);
+                    Solid(mb, solids, p + o - new Vector3(0.12f, 0, 0.12f), p + o + new Vector3(0.12f, 3f, 0.12f), legs, plain, climbable: false);
                 }
                 mb.Cylinder(p + new Vector3(0, 3f, 0), 1.8f, 1.8f, 3.4f, 10, new Color(0.55f, 0.38f, 0.25f), plain);
+                RoundSolid(solids, p + new Vector3(0, 3f, 0), 1.8f, 3.4f);
                 mb.Cylinder(p + new Vector3(0, 6.4f, 0), 1.9f, 0.1f, 1.2f, 10, new Color(0.35f, 0.3f, 0.28f), plain);
                 break;
             }
@@ -159,6 +184,7 @@ public static class BuildingMeshes
                     var p = new Vector3(c.X + ((float)rng.NextDouble() - 0.5f) * fp.Width * 0.6f, top, c.Y + ((float)rng.NextDouble() - 0.5f) * fp.Depth * 0.6f);
                     float h = 6f + (float)rng.NextDouble() * (b.Height > 90f ? 18f : 6f);
                     mb.Cylinder(p, 0.18f, 0.06f, h, 5, new Color(0.6f, 0.6f, 0.62f), plain, caps: false);
+                    solids?.Add(new DressingSolid(p + new Vector3(0, h * 0.5f, 0), new Vector3(0.3f, h, 0.3f), 0f, false));
                     mb.Sphere(p + new Vector3(0, h, 0), new Vector3(0.3f), 6, 4, new Color(0.9f, 0.1f, 0.1f), plain);
                 }
                 break;
@@ -169,7 +195,7 @@ public static class BuildingMeshes
                 for (int k = 0; k < n; k++)
                 {
                     var p = new Vector3(c.X + ((float)rng.NextDouble() - 0.5f) * (fp.Width - 4f), top, c.Y + ((float)rng.NextDouble() - 0.5f) * (fp.Depth - 4f));
-                    mb.Box(p - new Vector3(0.9f, 0, 0.7f), p + new Vector3(0.9f, 1.2f, 0.7f), new Color(0.78f, 0.78f, 0.76f), plain);
+                    Solid(mb, solids, p - new Vector3(0.9f, 0, 0.7f), p + new Vector3(0.9f, 1.2f, 0.7f), new Color(0.78f, 0.78f, 0.76f), plain, climbable: false);
                     mb.Cylinder(p + new Vector3(0, 1.2f, 0), 0.5f, 0.5f, 0.05f, 8, new Color(0.3f, 0.3f, 0.3f), plain);
                 }
                 break;
@@ -179,6 +205,7 @@ public static class BuildingMeshes
                 float r = MathF.Min(fp.Width, fp.Depth) * 0.35f;
                 var p = new Vector3(c.X, top + 0.6f, c.Y);
                 mb.Cylinder(new Vector3(c.X, top, c.Y), r, r, 0.6f, 20, new Color(0.3f, 0.32f, 0.3f), plain);
+                RoundSolid(solids, new Vector3(c.X, top, c.Y), r, 0.6f);
                 // The H.
                 mb.Box(p + new Vector3(-r * 0.35f, 0, -r * 0.45f), p + new Vector3(-r * 0.22f, 0.03f, r * 0.45f), Color.white, plain);
                 mb.Box(p + new Vector3(r * 0.22f, 0, -r * 0.45f), p + new Vector3(r * 0.35f, 0.03f, r * 0.45f), Color.white, plain);
@@ -189,7 +216,7 @@ public static class BuildingMeshes
     }
 
     /// <summary>Awnings over the shop windows on the sides that face a street (within 2 m of the block's inner edge).</summary>
-    private static void Awnings(MeshBuilder mb, FacadeAtlas atlas, Building b, RectXZ inner, Random rng)
+    private static void Awnings(MeshBuilder mb, FacadeAtlas atlas, Building b, RectXZ inner, Random rng, List<DressingSolid>? solids)
     {
         var fp = b.Footprint;
         var color = AwningColors[rng.Next(AwningColors.Length)];
@@ -216,6 +243,12 @@ public static class BuildingMeshes
             mb.Quad(hi0, hi1, lo1, lo0, -up, plain, Shade(color, 0.6f));
             var drop = new Vector3(0, 0.35f, 0);
             mb.Quad(lo0, lo1, lo1 - drop, lo0 - drop, n, plain, Shade(color, 0.9f));
+            if (solids != null)
+            {
+                var min = Vector3.Min(Vector3.Min(hi0, hi1), Vector3.Min(lo0, lo1) - drop);
+                var max = Vector3.Max(Vector3.Max(hi0, hi1), Vector3.Max(lo0, lo1));
+                solids.Add(new DressingSolid((min + max) * 0.5f, max - min, 0f, false, CameraOnly: true));
+            }
         }
     }
 

@@ -8,8 +8,9 @@ using HeroCity.Game.Ui;
 using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>
-/// Scene-level component of the game scene: shows the in-game panel when created and the opening message
-/// on its first frame, through hooks the panel manager sets (until then nothing is shown).
+/// Scene-level component of the game scene: shows the in-game panel when created and the start notice (the
+/// level's goal, or the opening message) on its first frame, through hooks the panel manager sets (until then
+/// nothing is shown).
 /// </summary>
 public class GameScene : Component
 {
@@ -25,13 +26,27 @@ public class GameScene : Component
     /// <summary>The opening message in the player's language.</summary>
     public static string OpeningMessage => AdShow.AdFanYi("寻找逃离地点!尽快逃出这里!", "Find a place to escape! Get out of here!");
 
+    /// <summary>Tells the level's goal for the start notice; when unset, a goal on this object is taken.</summary>
+    public ILevelGoal? levelGoal;
+
+    /// <summary>The start notice: the level's goal when it has one to tell, else the opening message.</summary>
+    public string StartNotice
+    {
+        get
+        {
+            string? goal = levelGoal?.GoalText;
+            return string.IsNullOrWhiteSpace(goal) ? OpeningMessage : goal;
+        }
+    }
+
     protected override void Awake() => ShowPanel?.Invoke(GamePanelName);
 
     protected override void Start()
     {
+        levelGoal ??= GetComponent<ILevelGoal>();
         var show = ShowPanel;
         if (show == null) return;
         show(MsgPanelName);
-        SetMessageText?.Invoke(OpeningMessage);
+        SetMessageText?.Invoke(StartNotice);
     }
 }

@@ -17,7 +17,7 @@ using HeroCity.Game.Profile;
 /// vehicle and the jetpack; the button for getting into a vehicle; and the end of the level (won or lost,
 /// slow motion on a loss, the outcome panel, the final pause).
 /// </summary>
-public class UIGame : Component, IMoneyDisplay, IHeroHud
+public class UIGame : Component, IMoneyDisplay, IHeroHud, ILevelLoss
 {
     public const float SlowMotionScale = 0.3f;
     public const float EndPauseDelay = 2f;
@@ -267,9 +267,13 @@ public class UIGame : Component, IMoneyDisplay, IHeroHud
     public void Pause() => GameplayUtils.PauseGame();
     public void Resume() => GameplayUtils.ResumeGame();
 
+    public bool SkillPanelOpen => levelUpPanel.IsAlive() && levelUpPanel!.activeSelf;
+
     /// <summary>The level-up button: the game stops while the skill panel is open.</summary>
     public void LevelUp()
     {
+        // A second press while it is open would save the stopped scale as the one to return to.
+        if (SkillPanelOpen) return;
         GameplayUtils.PauseGame();
         // The banner would show through the panel.
         if (levelUpBanner != null && !levelUpBanner.IsDestroyed) levelUpBanner.gameObject.SetActive(false);
@@ -279,6 +283,7 @@ public class UIGame : Component, IMoneyDisplay, IHeroHud
     /// <summary>The skill panel's close button.</summary>
     public void CloseLevelUp()
     {
+        if (!SkillPanelOpen) return;
         SetOne(levelUpPanel, false);
         GameplayUtils.ResumeGame();
     }

@@ -24,6 +24,12 @@ public sealed class PausePanel : BasePanel
     public Text? homeNote;
 
     private bool _closing;
+    /// <summary>
+    /// The time scale in force when the pause screen opened; closing returns to it, so a pause taken over the
+    /// skill panel (which stops time itself) leaves the game stopped under that panel.
+    /// </summary>
+    private float _scaleBefore = 1f;
+    private bool _holdsPause;
 
     /// <summary>Show the pause screen, unless the level is already over (its outcome panel is in charge then).</summary>
     public static void Open()
@@ -60,6 +66,9 @@ public sealed class PausePanel : BasePanel
         _closing = false;
         ShowHomeNote();
         base.ShowPanel();
+        // Shown again while already up (brought to the front): the scale saved at the first opening stays.
+        if (!_holdsPause) _scaleBefore = World.Time.timeScale;
+        _holdsPause = true;
         World.Time.timeScale = 0f;
         // A paused game may be closed or killed next: what it has gained is saved now.
         Store.FlushNow();
@@ -70,7 +79,8 @@ public sealed class PausePanel : BasePanel
     {
         _closing = true;
         base.HidePanel(cellBack);
-        World.Time.timeScale = 1f;
+        World.Time.timeScale = _holdsPause ? _scaleBefore : 1f;
+        _holdsPause = false;
         AdShow.AdInGame();
     }
 
