@@ -132,6 +132,7 @@ public class PlayerStatController : Component, IHeroHealth, IHeroLife, IHudUser
         if (World.Random.Next(0, 5) == 0) _animator?.SetBool("TakeHit", true);
 
         int damage = DamageAfterArmour(amount, PlayerProfile.arrmor);
+        if (_alive) CombatStats.Of(World).damageTaken += damage;
         int max = PlayerProfile.maxHP;
         health = (int)Math.Clamp((long)health - damage, 0, Math.Max(0, max));
         if (health <= 0 && _alive) die();

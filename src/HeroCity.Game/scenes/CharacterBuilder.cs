@@ -19,11 +19,14 @@ internal static class CharacterBuilder
 
     /// <summary>
     /// The enemy group: a root tagged "Enemy" with an <see cref="EnemyContainerController"/> choosing one of
-    /// three bodies (each tagged "Enemy"): a thug in a red jacket, a big brute and a hooded one.
+    /// three bodies (each tagged "Enemy"): a thug in a red jacket, a big brute and a hooded one, each a
+    /// whole street fighter.
     /// </summary>
     public static Template EnemyTemplate(Material material)
     {
         FigureStyle[] styles = [FigureMeshes.Thug, FigureMeshes.Brute, FigureMeshes.Hooded];
+        // A pistol thug on patrol, a brute who only punches, a hooded one with a rifle who roams.
+        EnemyKind[] kinds = [new(1, 100, 10, 2, false), new(0, 160, 15, 1, false), new(2, 90, 12, 1, false)];
         return new Template("Enemy", world =>
         {
             var group = new GameObject(world, "EnemyGroup") { tag = Tags.enemy };
@@ -38,9 +41,12 @@ internal static class CharacterBuilder
                 capsule.center = new Vector3(0, BodyHeight * s.Scale * 0.5f, 0);
                 var model = SceneObjects.Make(world, "Model", body.transform, Vector3.Zero);
                 FigureMeshes.Build(world, model.transform, s, material, CityMaterials.Facades.Plain);
+                EnemySetup.Equip(world, body, s, material, CityMaterials.Facades.Plain, kinds[k]);
                 bodies[k] = body;
             }
             group.AddComponent<EnemyContainerController>().enemys = bodies;
+            // Dead enemies are removed with their group.
+            group.AddComponent<DestroyObject>();
             return group;
         });
     }

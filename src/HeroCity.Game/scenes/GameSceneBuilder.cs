@@ -11,6 +11,7 @@ using HeroCity.Engine.Physics;
 using HeroCity.Engine.Rendering;
 using HeroCity.Engine.Scenes;
 using HeroCity.Game.Camera;
+using HeroCity.Game.Combat;
 using HeroCity.Game.Core.Level;
 using HeroCity.Game.Core.World;
 using HeroCity.Game.Hero;
@@ -157,6 +158,7 @@ public static class GameSceneBuilder
         bounds.loss = hud;
         SceneObjects.Make(world, "GameScene", null, Vector3.Zero).AddComponent<GameScene>();
         SceneObjects.Make(world, DevTools.ObjectName, null, Vector3.Zero).AddComponent<DevTools>();
+        BulletSetup.Pool(world);
 
         BakeNavigation(world, city);
 

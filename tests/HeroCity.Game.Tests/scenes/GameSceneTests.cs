@@ -109,8 +109,8 @@ public class GameSceneTests
         }
         // The bodies differ: in colours and in build (height of the head, width of the shoulders).
         var bodies = groups[0].GetComponent<EnemyContainerController>()!.enemys;
-        var looks = bodies.Select(b => string.Join(",", b.GetComponentsInChildren<MeshRenderer>(true)
-            .SelectMany(r => r.mesh!.colors!).Distinct().Select(c => c.ToString()).OrderBy(x => x))).ToList();
+        var looks = bodies.Select(b => string.Join(",", b.transform.Find("Model")!.gameObject.GetComponentsInChildren<MeshRenderer>(true)
+            .Where(r => r.mesh?.colors != null).SelectMany(r => r.mesh!.colors!).Distinct().Select(c => c.ToString()).OrderBy(x => x))).ToList();
         Assert.Equal(looks.Count, looks.Distinct().Count());
         var heads = bodies.Select(b => b.transform.FindDeep(RigJoint.Head)!.position.Y - b.transform.position.Y).ToList();
         Assert.True(heads.Max() - heads.Min() > 0.1f, "bodies of one size");
