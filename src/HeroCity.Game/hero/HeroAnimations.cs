@@ -32,6 +32,8 @@ public static class HeroAnimations
     public const string RangedAttack = "RangedAttack";
     public const string SelectGun = "selectGun";
     public const string SpecialAttack = "SpecialAttack";
+    /// <summary>Pace of the firing cycle, set per gun.</summary>
+    public const string GunRate = "gunRate";
 
     public const string BaseLayer = AnimatorController.BaseLayerName;
     public const string UpperLayer = "UpperBody";
@@ -83,7 +85,7 @@ public static class HeroAnimations
             .Float(Speed).Bool(ReadyForMove).Bool(Jump).Bool(Fly).Int(FlyState, 100).Bool(Roll)
             .Bool(Climping).Float(ClimbSpeed).Bool(JetPackOn).Int(InCar)
             .Bool(TakeHit).Bool(Dead).Bool(MeleeAttack).Int(MeleeAttackState).Bool(RangedAttack)
-            .Int(SelectGun, 100).Bool(SpecialAttack);
+            .Int(SelectGun, 100).Bool(SpecialAttack).Float(GunRate, 1f);
 
         BuildBaseLayer(b.Layer(BaseLayer));
         BuildUpperLayer(b.Layer(UpperLayer));
@@ -170,7 +172,7 @@ public static class HeroAnimations
     {
         var empty = l.State("Empty").AsDefault();
         var hit = l.State("TakeHit", HitClip());
-        var ranged = l.State("Ranged", RangedClip());
+        var ranged = l.State("Ranged", RangedClip()).SpeedParameter(GunRate);
         AnimationClip[] strikes = [PunchClip(right: true), PunchClip(right: false), HookClip(), KickClip()];
 
         l.FromAnyState(hit).If(TakeHit).IfNot(Dead).CanTransitionToSelf(false).Duration(0.05f);

@@ -150,6 +150,7 @@ public static class GameSceneBuilder
 
         // Health and experience on the hero, then the HUD (controls, panels, keys) linked to it and the controller.
         HeroStatsSetup.Equip(hero);
+        HeroCombatSetup.Equip(hero);
         var hud = HudBuilder.Build(world, hero);
         // Below the harbour bed, the lowest ground of the city, lies nothing: whatever falls there is caught.
         var bounds = SceneObjects.Make(world, WorldBoundsName, null, Vector3.Zero).AddComponent<WorldBounds>();

@@ -7,6 +7,7 @@ using HeroCity.Engine.Physics;
 using HeroCity.Engine.UI.Widgets;
 using HeroCity.Game.Combat;
 using HeroCity.Game.Core.World;
+using HeroCity.Game.Profile;
 
 /// <summary>The level's sections of a scripted run's report: enemies, the level's state, and the physics fingerprint.</summary>
 internal static class GameReport
@@ -14,6 +15,7 @@ internal static class GameReport
     private const string EnemiesSection = "enemies";
     private const string LevelSection = "level";
     private const string PhysicsSection = "physics";
+    private const string CombatSection = "combat";
     private static bool _registered;
 
     /// <summary>Add the sections once per process (again only if the report was cleared since).</summary>
@@ -24,18 +26,21 @@ internal static class GameReport
         RunReport.AddSection(EnemiesSection, Enemies);
         RunReport.AddSection(LevelSection, Level);
         RunReport.AddSection(PhysicsSection, Physics);
+        RunReport.AddSection(CombatSection, Combat);
+        RunReport.AddTraceField(EnemiesSection, EnemiesTrace);
     }
 
     private static bool HasSections()
     {
-        bool enemies = false, level = false, physics = false;
+        bool enemies = false, level = false, physics = false, combat = false;
         foreach (var n in RunReport.SectionNames)
         {
             if (n == EnemiesSection) enemies = true;
             else if (n == LevelSection) level = true;
             else if (n == PhysicsSection) physics = true;
+            else if (n == CombatSection) combat = true;
         }
-        return enemies && level && physics;
+        return enemies && level && physics && combat;
     }
 
     private static GameController? Current()
@@ -58,6 +63,58 @@ internal static class GameReport
             ["spawned"] = gc.spawnedCount,
             ["active"] = active,
             ["alive"] = alive,
+            ["killed"] = CombatStats.Of(world).TotalKills,
+            ["nearest"] = Nearest(world),
+        };
+    }
+
+    /// <summary>Metres from the hero to the nearest living enemy, one decimal; null when there is none.</summary>
+    internal static JsonNode? Nearest(World world)
+    {
+        var hero = world.FindWithTag(Tags.player);
+        if (hero == null) return null;
+        var p = hero.transform.position;
+        float best = float.PositiveInfinity;
+        var list = EnemyStatController.Active(world);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (e.IsDestroyed || !e.Alive) continue;
+            float d = System.Numerics.Vector3.Distance(p, e.transform.position);
+            if (d < best) best = d;
+        }
+        return float.IsFinite(best) ? JsonValue.Create(MathF.Round(best * 10f) / 10f) : null;
+    }
+
+    internal static JsonNode? EnemiesTrace()
+    {
+        if (Current() is not { } gc) return null;
+        return new JsonObject { ["nearest"] = Nearest(gc.World) };
+    }
+
+    internal static JsonNode? Combat()
+    {
+        var gc = Current();
+        if (gc == null) return null;
+        var c = CombatStats.Of(gc.World);
+        var combat = gc.World.FindWithTag(Tags.player)?.GetComponent<PlayerCombatController>();
+        var ammo = new JsonArray();
+        foreach (var n in PlayerProfile.ammoArray) ammo.Add(n);
+        return new JsonObject
+        {
+            ["gun"] = combat?.selectGunId,
+            ["ammo"] = ammo,
+            ["shots"] = c.shots,
+            ["hits"] = c.hits,
+            ["kills"] = new JsonObject
+            {
+                ["melee"] = c.kills[(int)DamageKind.Melee],
+                ["gun"] = c.kills[(int)DamageKind.Gun],
+                ["blast"] = c.kills[(int)DamageKind.Blast],
+                ["vehicle"] = c.kills[(int)DamageKind.Vehicle],
+            },
+            ["explosions"] = c.explosions,
+            ["damageTaken"] = c.damageTaken,
         };
     }
 

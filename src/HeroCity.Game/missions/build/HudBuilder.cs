@@ -9,6 +9,7 @@ using HeroCity.Engine.UI.Building;
 using HeroCity.Engine.UI.Core;
 using HeroCity.Engine.UI.Text;
 using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Combat;
 using HeroCity.Game.Controls;
 using HeroCity.Game.Core.Level;
 using HeroCity.Game.Core.World;
@@ -70,6 +71,7 @@ public static class HudBuilder
         ui.WinPanel = Jingle(root, "WinPanel", AudioSynth.Melody("C5 E5 G5 C6", 200f, Waveform.Triangle, 0.35f, name: "win"));
         ui.LoosePanel = Jingle(root, "LoosePanel", AudioSynth.Melody("G4 E4 C4 G3", 110f, Waveform.Triangle, 0.35f, name: "lost"));
         HelpHint.Build(root);
+        HeroCombatSetup.GunPanel(root, hero?.GetComponent<PlayerCombatController>());
         // Last, so the offer draws over the rest of the HUD.
         CoinOffer.Build(ui, root);
 
