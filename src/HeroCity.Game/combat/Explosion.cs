@@ -6,6 +6,7 @@ using HeroCity.Engine.Audio;
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Physics;
 using HeroCity.Game.Core.World;
+using HeroCity.Game.Vehicles;
 
 /// <summary>
 /// A blast: every living enemy within the radius is hurt by its margin inside it and thrown as a rag doll;
@@ -111,5 +112,9 @@ public static class Explosion
     }
 
     /// <summary>Tanks and ships shrug blasts off.</summary>
-    private static bool BlastProof(Rigidbody body) => false;
+    private static bool BlastProof(Rigidbody body)
+    {
+        var seat = body.GetComponent<IVehicleSeat>() ?? body.GetComponentInChildren<IVehicleSeat>(includeInactive: true);
+        return seat != null && seat.type is 1 or 4;
+    }
 }

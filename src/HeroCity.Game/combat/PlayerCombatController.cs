@@ -16,7 +16,7 @@ using HeroCity.Game.Profile;
 /// control is held, with ownership and rounds from the profile and an auto-aim at the nearest living enemy
 /// within reach. The animation calls back when a blow lands (<see cref="Attack"/>) and at each shot (<see cref="shoot1"/>).
 /// </summary>
-public class PlayerCombatController : Component
+public class PlayerCombatController : Component, IPlayerCombat
 {
     public const int GunCount = 7;
     /// <summary>Guns that fire an instant ray from the aim pivot: 0, 1 and 6.</summary>

@@ -12,7 +12,7 @@ using HeroCity.Game.Ui;
 /// The HUD gun panel (object "GunsPanel"): the selected gun's icon with its rounds, arrows to switch guns, a
 /// lock over guns not owned that leads to the shop, and a hit marker when a shot lands.
 /// </summary>
-public sealed class UiGunScript : Component, IAmmoDisplay
+public sealed class UiGunScript : Component, IGunPanel
 {
     public const string ObjectName = "GunsPanel";
     public const string ShopPanelName = "ShopPanel";
