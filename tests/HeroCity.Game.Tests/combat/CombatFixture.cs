@@ -53,6 +53,7 @@ internal sealed class CombatFixture : IDisposable
         cap.radius = 0.35f;
         cap.height = 1.8f;
         cap.center = new Vector3(0, 0.9f, 0);
+        HeroRig.Build(World, Hero.transform);
         HeroStats = HeroStatsSetup.Equip(Hero);
         Pool = BulletSetup.Pool(World, 6);
     }
