@@ -143,7 +143,8 @@ public class EnemyCombatController : Component
         if (d > r)
         {
             StopAttacking();
-            GoTo(heroPos, r, chaseSpeed, chasing: true);
+            // Stop a little inside the reach, so the enemy does not hover on its edge.
+            GoTo(heroPos, MathF.Max(0.5f, r - 0.4f), chaseSpeed, chasing: true);
         }
         else
         {

@@ -240,7 +240,9 @@ public class EnemyMovementController : Component
         var agent = _agent;
         float dt = Time.deltaTime;
         if (a == null || agent == null || dt == 0f || !agent.isActiveAndEnabled) return;
-        agent.velocity = a.deltaPosition / dt;
+        var v = a.deltaPosition / dt;
+        // The damped speed creeps towards nothing for ever: below a millimetre a second the body stands.
+        agent.velocity = v.LengthSquared() < 1e-6f ? Vector3.Zero : v;
         _t.rotation = a.rootRotation;
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace HeroCity.Game.Tests.Combat;
 
 using HeroCity.Engine.Core;
+using HeroCity.Engine.Navigation;
 using HeroCity.Engine.Physics;
 using HeroCity.Engine.Rendering;
 using HeroCity.Game.Combat;
@@ -85,6 +86,33 @@ internal sealed class CombatFixture : IDisposable
         var g = Group(World, at, look, kind);
         return g.GetComponentInChildren<EnemyStatController>(true)!;
     }
+
+    /// <summary>Put the hero somewhere at rest (its body too, which would otherwise put it back).</summary>
+    public void MoveHero(Vector3 at)
+    {
+        Hero.transform.position = at;
+        var rb = Hero.GetComponent<Rigidbody>()!;
+        rb.position = at;
+        rb.velocity = Vector3.Zero;
+    }
+
+    /// <summary>A building (a box from the ground up) the walkers must go round.</summary>
+    public GameObject Building(Vector3 footprintCenter, Vector3 size)
+    {
+        var b = new GameObject(World, "Building") { tag = Tags.house };
+        b.transform.position = footprintCenter + new Vector3(0, size.Y * 0.5f, 0);
+        b.AddComponent<BoxCollider>().size = size;
+        return b;
+    }
+
+    /// <summary>Bake the walkable surface over the floor (and round any buildings made so far).</summary>
+    public void Bake() => NavMesh.Bake(World, new NavBakeSettings
+    {
+        agentRadius = 0.4f,
+        agentHeight = 1.9f,
+        cellSize = 0.5f,
+        bounds = new Bounds(new Vector3(0, 5, 0), new Vector3(120, 14, 120)),
+    });
 
     public void Step(int frames = 1)
     {
