@@ -85,6 +85,9 @@ public sealed class InputState
         SetMouseButton(b, down);
     }
 
+    /// <summary>The button is held by a scripted run (not by the device).</summary>
+    public bool IsMouseButtonScripted(MouseButton b) => _mouseScripted[(int)b];
+
     public void SetMouseButton(MouseButton b, bool down)
     {
         int i = (int)b;

@@ -132,7 +132,9 @@ public class DesktopControls : Component
         bool onFoot = !inCar && !jet;
         bool mouseFire = input.GetMouseButton(MouseButton.Left);
         if (_waitRelease && !mouseFire) _waitRelease = false;
-        bool fire = onFoot && ((input.cursorLocked && mouseFire && !_waitRelease)
+        // A scripted press fires as a click of the captured mouse would, captured or not.
+        bool scriptedFire = mouseFire && input.IsMouseButtonScripted(MouseButton.Left);
+        bool fire = onFoot && ((input.cursorLocked && mouseFire && !_waitRelease) || scriptedFire
             || (input.gamepadConnected && input.GetGamepadAxis(GamepadAxis.RightTrigger) > DesktopInput.TriggerPressed));
         SetFire(fire);
         SetStrike(onFoot && (input.GetKey(Key.R) || input.GetGamepadButton(GamepadButton.RightBumper)));
@@ -161,7 +163,7 @@ public class DesktopControls : Component
             return;
         }
         // A click on the city (not on a control) captures the mouse; that click does not fire.
-        if (!input.cursorLocked && input.GetMouseButtonDown(MouseButton.Left) && !OverUI())
+        if (!input.cursorLocked && input.GetMouseButtonDown(MouseButton.Left) && !input.IsMouseButtonScripted(MouseButton.Left) && !OverUI())
         {
             SetCursorCaptured(input, true);
             _waitRelease = true;
