@@ -21,6 +21,9 @@ public sealed class Scheduler
     private readonly World _world;
     private readonly List<Entry> _entries = new();
     private readonly Stack<Entry> _free = new();
+    // Bound once per component and method: pooled objects schedule the same calls over and over.
+    private readonly Dictionary<(Component, string), Action?> _bound = new();
+    private readonly HashSet<Component> _boundOwners = new();
     private int _cancelled;
 
     internal Scheduler(World world) => _world = world;
@@ -30,7 +33,12 @@ public sealed class Scheduler
     internal void Schedule(Component owner, string method, float delay, float rate)
     {
         if (owner.IsDestroyed) return;
-        var call = MethodBinder.BindParameterless(owner, method);
+        if (!_bound.TryGetValue((owner, method), out var call))
+        {
+            call = MethodBinder.BindParameterless(owner, method);
+            _bound[(owner, method)] = call;
+            _boundOwners.Add(owner);
+        }
         if (call == null)
         {
             Log.Line("Trying to Invoke method: " + owner.GetType().Name + "." + method + " couldn't be called.");
@@ -61,7 +69,14 @@ public sealed class Scheduler
     }
 
     /// <summary>Drop every call of a destroyed component.</summary>
-    internal void DropOwner(Component owner) => Cancel(owner, null);
+    internal void DropOwner(Component owner)
+    {
+        Cancel(owner, null);
+        if (!_boundOwners.Remove(owner)) return;
+        List<(Component, string)>? gone = null;
+        foreach (var key in _bound.Keys) if (ReferenceEquals(key.Item1, owner)) (gone ??= new()).Add(key);
+        if (gone != null) foreach (var key in gone) _bound.Remove(key);
+    }
 
     /// <summary>Run every call that is due by the current game time. Calls scheduled while running wait for their time.</summary>
     internal void Run()
@@ -96,6 +111,8 @@ public sealed class Scheduler
     internal void Clear()
     {
         _entries.Clear();
+        _bound.Clear();
+        _boundOwners.Clear();
         _cancelled = 0;
     }
 }
