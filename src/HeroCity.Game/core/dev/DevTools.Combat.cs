@@ -70,6 +70,48 @@ public sealed partial class DevTools
         else Log.Line("DevTools: GiveGun: the hero has no combat controller; the gun is stored but not selected.");
     }
 
+    /// <summary>
+    /// The vehicle weapons' test stand <paramref name="metres"/> ahead of the hero, facing the way he faces:
+    /// a tank cannon, a twin ray gun and a machine-gun barrel (one stand; a second call moves it).
+    /// </summary>
+    public void SpawnWeaponRig(float metres)
+    {
+        var hero = GameObject.FindWithTag(Tags.player);
+        if (hero == null)
+        {
+            Log.Line("DevTools: SpawnWeaponRig needs the hero.");
+            return;
+        }
+        if (!float.IsFinite(metres)) metres = 4f;
+        var t = hero.transform;
+        var f = t.forward;
+        f.Y = 0f;
+        f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
+        var at = t.position + f * metres;
+        var old = World.FindByName(WeaponRigBuilder.Name);
+        if (old != null) Destroy(old);
+        _rig = WeaponRigBuilder.Build(World, at, HeroCity.Engine.Mathematics.Mathx.LookRotation(f));
+    }
+
+    /// <summary>Hold or release the stand's fire: the cannon fires once when pressed, the twin gun while held.</summary>
+    public void FireWeaponRig(bool on)
+    {
+        var rig = _rig;
+        if (rig == null || rig.Root.IsDestroyed)
+        {
+            Log.Line("DevTools: FireWeaponRig: there is no weapon stand; call SpawnWeaponRig first.");
+            return;
+        }
+        if (on)
+        {
+            rig.Cannon.shoot();
+            rig.TwinGun.FireButtonOn();
+        }
+        else rig.TwinGun.FireButtonOff();
+    }
+
+    private WeaponRigBuilder.Rig? _rig;
+
     /// <summary>Enemies stop noticing, moving and attacking while frozen.</summary>
     public void FreezeEnemies(bool frozen) => CombatStats.Of(World).enemiesFrozen = frozen;
 }
