@@ -12,21 +12,23 @@ using HeroCity.Engine.Rendering;
 /// Navigation over a synthetic 800 × 800 m city of 64 blocks (8 × 8 blocks of 80 m with 20 m streets): per block a
 /// sidewalk, four buildings with alleys, lamp posts and turned benches, and one block of mesh terrain. Bake: the whole
 /// surface at 0.5 m cells. Paths100: 100 path queries between street points across the city. AgentsStep: one frame
-/// of 50 agents walking the streets (new destinations as they arrive); should not allocate.
+/// of 50 or 400 agents walking the streets (new destinations as they arrive); should not allocate.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
 public class NavigationBench
 {
     public const int PathCount = 100;
-    public const int AgentCount = 50;
+    /// <summary>Walkers stepped together: the avoidance grid keeps a frame's cost in step with their number.</summary>
+    [Params(50, 400)]
+    public int AgentCount { get; set; } = 50;
 
     private World _world = null!;
     private NavBakeSettings _settings = null!;
     private readonly Vector3[] _from = new Vector3[PathCount];
     private readonly Vector3[] _to = new Vector3[PathCount];
     private readonly NavMeshPath _path = new();
-    private readonly NavMeshAgent[] _agents = new NavMeshAgent[AgentCount];
+    private NavMeshAgent[] _agents = [];
     private readonly Vector3[] _goals = new Vector3[256];
     private int _nextGoal;
 
@@ -45,6 +47,7 @@ public class NavigationBench
             _to[i] = StreetPoint(rnd);
         }
         for (int i = 0; i < _goals.Length; i++) _goals[i] = StreetPoint(rnd);
+        _agents = new NavMeshAgent[AgentCount];
         for (int i = 0; i < AgentCount; i++)
         {
             var g = new GameObject("agent" + i);
