@@ -29,7 +29,7 @@ public static class EnemyAnimations
     public const float RunSpeed = 5f;
 
     /// <summary>Base damage of the three blows, in "MeleeAttackState" order.</summary>
-    public static readonly int[] BlowDamage = [8, 10, 12];
+    public static readonly int[] BlowDamage = [3, 4, 6];
 
     private static AnimatorController? _controller;
 
@@ -161,27 +161,27 @@ public static class EnemyAnimations
 
     private static AnimationClip Jab()
     {
-        var c = AnimationClip.Build("enemyJab", 0.55f, loop: false);
+        var c = AnimationClip.Build("enemyJab", 1.3f, loop: false);
         c.Pose(0f, (J.RightUpperArm, -50, 0, 14), (J.RightLowerArm, -110, 0, 0), (J.LeftUpperArm, -55, 0, -10), (J.LeftLowerArm, -115, 0, 0), (J.Chest, 0, 12, 0));
-        c.Pose(0.45f, (J.RightUpperArm, -88, 0, 3), (J.RightLowerArm, -6, 0, 0), (J.LeftUpperArm, -55, 0, -10), (J.LeftLowerArm, -115, 0, 0), (J.Chest, 0, -20, 0));
+        c.Pose(0.3f, (J.RightUpperArm, -88, 0, 3), (J.RightLowerArm, -6, 0, 0), (J.LeftUpperArm, -55, 0, -10), (J.LeftLowerArm, -115, 0, 0), (J.Chest, 0, -20, 0));
         c.Pose(1f, (J.RightUpperArm, -50, 0, 14), (J.RightLowerArm, -110, 0, 0), (J.LeftUpperArm, -55, 0, -10), (J.LeftLowerArm, -115, 0, 0), (J.Chest, 0, 0, 0));
-        c.Event(0.45f, "Attack", BlowDamage[0]);
+        c.Event(0.3f, "Attack", BlowDamage[0]);
         return c;
     }
 
     private static AnimationClip Hook()
     {
-        var c = AnimationClip.Build("enemyHook", 0.65f, loop: false);
+        var c = AnimationClip.Build("enemyHook", 1.4f, loop: false);
         c.Pose(0f, (J.LeftUpperArm, -40, 0, -50), (J.LeftLowerArm, -90, 0, 0), (J.RightUpperArm, -55, 0, 10), (J.RightLowerArm, -115, 0, 0), (J.Chest, 0, -25, 0));
-        c.Pose(0.5f, (J.LeftUpperArm, -85, 60, -60), (J.LeftLowerArm, -80, 0, 0), (J.RightUpperArm, -55, 0, 10), (J.RightLowerArm, -115, 0, 0), (J.Chest, 0, 30, 0));
+        c.Pose(0.35f, (J.LeftUpperArm, -85, 60, -60), (J.LeftLowerArm, -80, 0, 0), (J.RightUpperArm, -55, 0, 10), (J.RightLowerArm, -115, 0, 0), (J.Chest, 0, 30, 0));
         c.Pose(1f, (J.LeftUpperArm, -50, 0, -12), (J.LeftLowerArm, -110, 0, 0), (J.RightUpperArm, -55, 0, 10), (J.RightLowerArm, -115, 0, 0), (J.Chest, 0, 0, 0));
-        c.Event(0.5f, "Attack", BlowDamage[1]);
+        c.Event(0.35f, "Attack", BlowDamage[1]);
         return c;
     }
 
     private static AnimationClip Kick()
     {
-        var c = AnimationClip.Build("enemyKick", 0.75f, loop: false);
+        var c = AnimationClip.Build("enemyKick", 1.6f, loop: false);
         c.Pose(0f, (J.RightUpperLeg, 0, 0, 0), (J.RightLowerLeg, 8, 0, 0), (J.Spine, 0, 0, 0), (J.LeftUpperArm, -50, 0, -20), (J.RightUpperArm, -50, 0, 20));
         c.Pose(0.3f, (J.RightUpperLeg, -65, 0, 0), (J.RightLowerLeg, 95, 0, 0), (J.Spine, -8, 0, 0), (J.LeftUpperArm, -50, 0, -30), (J.RightUpperArm, -35, 0, 35));
         c.Pose(0.5f, (J.RightUpperLeg, -90, 0, 0), (J.RightLowerLeg, 5, 0, 0), (J.Spine, -14, 0, 0), (J.LeftUpperArm, -50, 0, -35), (J.RightUpperArm, -20, 0, 40));
@@ -190,12 +190,12 @@ public static class EnemyAnimations
         return c;
     }
 
-    /// <summary>Variant 1 a pistol held out in one hand, one shot a cycle; variant 2 a gun held in both, two.</summary>
+    /// <summary>Variant 1 a pistol held out in one hand, one shot in 2.2 s; variant 2 a gun held in both, two shots in 3 s.</summary>
     private static AnimationClip ShootClip(int variant)
     {
         if (variant == 1)
         {
-            var c = AnimationClip.Build("enemyPistol", 0.9f, loop: true)
+            var c = AnimationClip.Build("enemyPistol", 2.2f, loop: true)
                 .Key(J.RightUpperArm, 0f, -86, 0, 3).Key(J.RightUpperArm, 0.15f, -98, 0, 3).Key(J.RightUpperArm, 0.45f, -86, 0, 3)
                 .Key(J.RightLowerArm, 0f, -3, 0, 0)
                 .Key(J.LeftUpperArm, 0f, 0, 0, -8).Key(J.LeftLowerArm, 0f, -25, 0, 0)
@@ -203,7 +203,7 @@ public static class EnemyAnimations
             c.Event(0.1f, "shoot1");
             return c;
         }
-        var r = AnimationClip.Build("enemyRifle", 0.8f, loop: true)
+        var r = AnimationClip.Build("enemyRifle", 3f, loop: true)
             .Key(J.RightUpperArm, 0f, -80, 0, 10).Key(J.RightUpperArm, 0.1f, -86, 0, 10).Key(J.RightUpperArm, 0.3f, -80, 0, 10)
             .Key(J.RightUpperArm, 0.6f, -86, 0, 10).Key(J.RightUpperArm, 0.8f, -80, 0, 10)
             .Key(J.RightLowerArm, 0f, -25, 0, 0)

@@ -25,6 +25,9 @@ public static class EnemySetup
     private static readonly Dictionary<string, Template> RagDolls = new();
     private static Material? _gunMetal;
 
+    /// <summary>The street enemies' blow distance.</summary>
+    public const float MeleeRange = 1.7f;
+
     public static void Equip(World world, GameObject body, FigureStyle style, Material material, Vector2 plain, EnemyKind kind)
     {
         var rb = body.AddComponent<Rigidbody>();
@@ -72,6 +75,8 @@ public static class EnemySetup
 
         var combat = body.AddComponent<EnemyCombatController>();
         combat.weaponType = kind.weaponType;
+        // Close enough for the hero's blows to answer theirs.
+        combat.meleeRange = MeleeRange;
         combat.strikesSounds = [CombatSounds.Punch, CombatSounds.Punch2];
         combat.gunFireSFX = CombatSounds.EnemyGun;
         var hand = body.transform.FindDeep(RigJoint.RightHand);

@@ -67,8 +67,8 @@ public sealed class FloatingHealthBar : Component
         var t = c.transform;
         bar.slider = UIFactory.Slider(t, "Bar", UIAnchor.Bottom, Vector2.Zero, new Vector2(150, 14), new Color(0, 0, 0, 0.6f), fill ?? new Color(0.9f, 0.22f, 0.2f), handle: false);
         bar.slider.value = 1f;
-        bar.CurrentHpText = UIFactory.Label(t, "CurrentHp", "", UIAnchor.Top, new Vector2(-18, 0), new Vector2(60, 24), 20, TextAnchor.MiddleRight);
-        bar.MaxHpText = UIFactory.Label(t, "MaxHp", "", UIAnchor.Top, new Vector2(30, 0), new Vector2(60, 24), 16, TextAnchor.MiddleLeft, new Color(0.85f, 0.85f, 0.85f));
+        bar.CurrentHpText = UIFactory.Label(t, "CurrentHp", "", UIAnchor.Top, new Vector2(-32, 0), new Vector2(64, 24), 20, TextAnchor.MiddleRight);
+        bar.MaxHpText = UIFactory.Label(t, "MaxHp", "", UIAnchor.Top, new Vector2(32, 0), new Vector2(64, 24), 16, TextAnchor.MiddleLeft, new Color(0.85f, 0.85f, 0.85f));
         bar.canvas = c.gameObject;
         c.gameObject.SetActive(false);
         return bar;

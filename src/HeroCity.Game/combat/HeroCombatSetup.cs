@@ -30,10 +30,11 @@ public static class HeroCombatSetup
         var mount = Child(world, hero.transform, "WeaponMount", new Vector3(0.25f, 1.35f, 0.65f));
         combat.weaponMount = mount;
         var spark = Child(world, mount, "MuzzleFlash", Vector3.Zero);
-        FlashSprite.Create(world, spark, "HeroMuzzle", new Color(1f, 0.85f, 0.4f), 0.4f);
+        FlashSprite.Create(world, spark, "HeroMuzzle", new Color(1f, 0.85f, 0.4f), 0.25f);
         combat.shootSpark = spark.gameObject.AddComponent<EffectPlayer>();
 
-        var aim = Child(world, hero.transform, "AimPivot", new Vector3(0.3f, 1.55f, 0.2f));
+        // Over the right shoulder, clear of the head: the aim view looks past it.
+        var aim = Child(world, hero.transform, "AimPivot", new Vector3(0.55f, 1.72f, 0.05f));
         combat.aimScript = aim.gameObject.AddComponent<AimScript>();
 
         var hitbox = new GameObject(world, "MeleeHitbox") { layer = hero.layer };

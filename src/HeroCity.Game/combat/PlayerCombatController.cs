@@ -6,6 +6,7 @@ using HeroCity.Engine.Animation;
 using HeroCity.Engine.Audio;
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Physics;
 using HeroCity.Engine.Scenes;
 using HeroCity.Game.Core.World;
 using HeroCity.Game.Hero;
@@ -56,6 +57,7 @@ public class PlayerCombatController : Component, IPlayerCombat
     private Animator? _animator;
     private PlayerStatController? _stats;
     private bool _noPoolNoted;
+    private Rigidbody? _body;
 
     private static readonly int MeleeAttackKey = Animator.StringToHash(HeroAnimations.MeleeAttack);
     private static readonly int MeleeStateKey = Animator.StringToHash(HeroAnimations.MeleeAttackState);
@@ -163,6 +165,9 @@ public class PlayerCombatController : Component, IPlayerCombat
         if (!box.IsAlive()) return;
         if (box!.activeSelf) box.SetActive(false);
         box.SetActive(true);
+        // A hero standing still may be resting in the physics; awake, the volume is tested against what it touches.
+        _body ??= GetComponent<Rigidbody>();
+        _body?.WakeUp();
     }
 
     // ---------------------------------------------------------------- guns
