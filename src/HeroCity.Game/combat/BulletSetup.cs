@@ -20,7 +20,7 @@ public static class BulletSetup
     /// <summary>Blast radius of rockets and grenades in the city (the heavy rocket doubles it).</summary>
     public const float BlastRadius = 8f;
     /// <summary>The thrown explosive leaves the hand at half this.</summary>
-    public const float ThrowSpeed = 30f;
+    public const float ThrowSpeed = 22f;
 
     private static Template? _template;
     private static Material? _olive, _red, _flame, _cyan, _grenade, _hot, _shell, _tracer;

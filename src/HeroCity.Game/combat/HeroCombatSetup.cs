@@ -162,7 +162,14 @@ public static class HeroCombatSetup
         marker.raycastTarget = false;
         marker.gameObject.SetActive(false);
         script.hitMarker = marker.gameObject;
-        if (combat != null) combat.uiGunController = script;
+        var cross = UIFactory.Label(hudRoot, "AimCross", "+", UIAnchor.Center, Vector2.Zero, new Vector2(60, 60), 44, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.85f));
+        cross.raycastTarget = false;
+        cross.gameObject.SetActive(false);
+        if (combat != null)
+        {
+            combat.uiGunController = script;
+            if (combat.aimScript != null) combat.aimScript.aimGO = cross.gameObject;
+        }
         return script;
     }
 }
