@@ -81,13 +81,13 @@ public static class BulletSetup
             m.SetActive(false);
             models[i] = m;
         }
-        Part(world, models[2], MeshFactory.Cylinder(0.06f, 0.5f, 10), _olive, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
-        Part(world, models[2], MeshFactory.Sphere(0.065f, 10, 6), _red, new Vector3(0, 0, 0.26f));
-        Part(world, models[2], MeshFactory.Capsule(0.05f, 0.3f, 8), _flame, new Vector3(0, 0, -0.38f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
-        Part(world, models[3], MeshFactory.Sphere(0.14f, 12, 8), _cyan, Vector3.Zero);
-        Part(world, models[4], MeshFactory.Sphere(0.1f, 12, 8), _grenade, Vector3.Zero, null, new Vector3(1f, 1.2f, 1f));
-        Part(world, models[5], MeshFactory.Capsule(0.09f, 0.5f, 10), _hot, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
-        Part(world, models[7], MeshFactory.Capsule(0.12f, 0.7f, 10), _shell, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        MeshPart.Add(world, models[2].transform, MeshFactory.Cylinder(0.06f, 0.5f, 10), _olive, Vector3.Zero, MeshPart.AlongForward);
+        MeshPart.Add(world, models[2].transform, MeshFactory.Sphere(0.065f, 10, 6), _red, new Vector3(0, 0, 0.26f));
+        MeshPart.Add(world, models[2].transform, MeshFactory.Capsule(0.05f, 0.3f, 8), _flame, new Vector3(0, 0, -0.38f), MeshPart.AlongForward);
+        MeshPart.Add(world, models[3].transform, MeshFactory.Sphere(0.14f, 12, 8), _cyan, Vector3.Zero);
+        MeshPart.Add(world, models[4].transform, MeshFactory.Sphere(0.1f, 12, 8), _grenade, Vector3.Zero, scale: new Vector3(1f, 1.2f, 1f));
+        MeshPart.Add(world, models[5].transform, MeshFactory.Capsule(0.09f, 0.5f, 10), _hot, Vector3.Zero, MeshPart.AlongForward);
+        MeshPart.Add(world, models[7].transform, MeshFactory.Capsule(0.12f, 0.7f, 10), _shell, Vector3.Zero, MeshPart.AlongForward);
         bullet.bullets = models;
 
         bullet.anims =
@@ -123,16 +123,4 @@ public static class BulletSetup
         return o.AddComponent<EffectPlayer>();
     }
 
-    private static void Part(World world, GameObject parent, Mesh mesh, Material material, Vector3 at, Quaternion? rotation = null, Vector3? scale = null)
-    {
-        var o = new GameObject(world, mesh.name);
-        o.transform.SetParent(parent.transform, false);
-        o.transform.localPosition = at;
-        if (rotation is { } r) o.transform.localRotation = r;
-        if (scale is { } s) o.transform.localScale = s;
-        var mr = o.AddComponent<MeshRenderer>();
-        mr.mesh = mesh;
-        mr.material = material;
-        mr.castShadows = false;
-    }
 }

@@ -106,23 +106,12 @@ public static class EnemySetup
         // The hand hangs down the arm: the barrel points along the fingers, forward when the arm is raised.
         gun.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         float length = weaponType == 2 ? 0.55f : 0.2f;
-        AddMesh(world, gun.transform, MeshFactory.Box(new Vector3(0.045f, 0.07f, length)), _gunMetal, new Vector3(0, 0, length * 0.35f));
-        AddMesh(world, gun.transform, MeshFactory.Box(new Vector3(0.04f, 0.1f, 0.05f)), _gunMetal, new Vector3(0, -0.06f, 0));
+        MeshPart.Add(world, gun.transform, MeshFactory.Box(new Vector3(0.045f, 0.07f, length)), _gunMetal, new Vector3(0, 0, length * 0.35f));
+        MeshPart.Add(world, gun.transform, MeshFactory.Box(new Vector3(0.04f, 0.1f, 0.05f)), _gunMetal, new Vector3(0, -0.06f, 0));
         var muzzle = new GameObject(world, "Muzzle");
         muzzle.transform.SetParent(gun.transform, false);
         muzzle.transform.localPosition = new Vector3(0, 0, length * 0.85f + 0.05f);
         return muzzle.transform;
-    }
-
-    private static void AddMesh(World world, Transform parent, Mesh mesh, Material material, Vector3 at)
-    {
-        var o = new GameObject(world, mesh.name);
-        o.transform.SetParent(parent, false);
-        o.transform.localPosition = at;
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
-        r.castShadows = false;
     }
 
     /// <summary>The rag-doll double of a look: the same figure on one dynamic body.</summary>

@@ -91,14 +91,10 @@ public sealed class ExplosionEffect : Component
 
     private static Transform Part(World world, Transform parent, string name, Mesh mesh, Material material)
     {
-        var go = new GameObject(world, name);
-        go.transform.SetParent(parent, false);
-        var r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
-        r.castShadows = false;
-        go.SetActive(false);
-        return go.transform;
+        var r = MeshPart.Add(world, parent, mesh, material, Vector3.Zero);
+        r.gameObject.name = name;
+        r.gameObject.SetActive(false);
+        return r.transform;
     }
 
     private void Begin(Vector3 position, float size)

@@ -111,25 +111,15 @@ public static class HeroCombatSetup
     }
 
     private static void Box(World world, GameObject parent, Vector3 size, Material m, Vector3 at) =>
-        Part(world, parent, MeshFactory.Box(size), m, at, Quaternion.Identity);
+        MeshPart.Add(world, parent.transform, MeshFactory.Box(size), m, at);
 
     /// <summary>A cylinder along the gun's length.</summary>
     private static void Cyl(World world, GameObject parent, float radius, float length, Material m, Vector3 at) =>
-        Part(world, parent, MeshFactory.Cylinder(radius, length, 12), m, at, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        MeshPart.Add(world, parent.transform, MeshFactory.Cylinder(radius, length, 12), m, at, MeshPart.AlongForward);
 
     private static void Sphere(World world, GameObject parent, float radius, Material m, Vector3 at) =>
-        Part(world, parent, MeshFactory.Sphere(radius, 10, 8), m, at, Quaternion.Identity);
+        MeshPart.Add(world, parent.transform, MeshFactory.Sphere(radius, 10, 8), m, at);
 
-    private static void Part(World world, GameObject parent, Mesh mesh, Material m, Vector3 at, Quaternion rotation)
-    {
-        var o = new GameObject(world, mesh.name) { layer = parent.layer };
-        o.transform.SetParent(parent.transform, false);
-        o.transform.SetLocalPositionAndRotation(at, rotation);
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = m;
-        r.castShadows = false;
-    }
 
     // ---------------------------------------------------------------- HUD panel
 

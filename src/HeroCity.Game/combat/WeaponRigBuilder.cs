@@ -37,13 +37,13 @@ public static class WeaponRigBuilder
         var box = root.AddComponent<BoxCollider>();
         box.size = new Vector3(2.4f, 1.2f, 3f);
         box.center = new Vector3(0, 0.6f, 0);
-        Part(world, root.transform, MeshFactory.Box(new Vector3(2.4f, 1.2f, 3f)), _body, new Vector3(0, 0.6f, 0));
+        MeshPart.Add(world, root.transform, MeshFactory.Box(new Vector3(2.4f, 1.2f, 3f)), _body, new Vector3(0, 0.6f, 0));
         var turret = Node(world, root.transform, "Turret", new Vector3(0, 1.45f, 0));
-        Part(world, turret, MeshFactory.Box(new Vector3(1.5f, 0.5f, 1.6f)), _body, Vector3.Zero);
+        MeshPart.Add(world, turret, MeshFactory.Box(new Vector3(1.5f, 0.5f, 1.6f)), _body, Vector3.Zero);
 
         // The cannon.
         var barrel = Node(world, turret, "CannonBarrel", new Vector3(0, 0.05f, 1.6f));
-        Part(world, barrel, MeshFactory.Cylinder(0.12f, 2f, 12), _dark, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        MeshPart.Add(world, barrel, MeshFactory.Cylinder(0.12f, 2f, 12), _dark, Vector3.Zero, MeshPart.AlongForward);
         var muzzle = Node(world, barrel, "CannonMuzzle", new Vector3(0, 0, 1.15f));
         var cannon = turret.gameObject.AddComponent<TankConrtoller>();
         cannon.createBulletPos = muzzle.gameObject;
@@ -62,7 +62,7 @@ public static class WeaponRigBuilder
         foreach (float side in new[] { -0.5f, 0.5f })
         {
             var b = Node(world, twin, side < 0 ? "BarrelL" : "BarrelR", new Vector3(side * 0.4f, 0, 0.3f));
-            Part(world, b, MeshFactory.Cylinder(0.05f, 0.9f, 10), _dark, Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+            MeshPart.Add(world, b, MeshFactory.Cylinder(0.05f, 0.9f, 10), _dark, Vector3.Zero, MeshPart.AlongForward);
             var tip = Node(world, b, "Tip", new Vector3(0, 0, 0.5f));
             FlashSprite.Create(world, tip, "TwinFlash", new Color(1f, 0.8f, 0.35f), 0.35f);
             flashes.Add(tip.gameObject.AddComponent<EffectPlayer>());
@@ -82,8 +82,8 @@ public static class WeaponRigBuilder
         for (int k = 0; k < 6; k++)
         {
             float a = k * MathF.Tau / 6f;
-            Part(world, spin, MeshFactory.Cylinder(0.025f, 0.8f, 8), _dark, new Vector3(MathF.Cos(a) * 0.07f, MathF.Sin(a) * 0.07f, 0),
-                Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+            MeshPart.Add(world, spin, MeshFactory.Cylinder(0.025f, 0.8f, 8), _dark, new Vector3(MathF.Cos(a) * 0.07f, MathF.Sin(a) * 0.07f, 0),
+                MeshPart.AlongForward);
         }
         var barrels = mg.gameObject.AddComponent<MachineGun>();
         barrels.RotationObject = spin;
@@ -111,13 +111,4 @@ public static class WeaponRigBuilder
         return o.transform;
     }
 
-    private static void Part(World world, Transform parent, Mesh mesh, Material m, Vector3 at, Quaternion? rotation = null)
-    {
-        var o = new GameObject(world, mesh.name);
-        o.transform.SetParent(parent, false);
-        o.transform.SetLocalPositionAndRotation(at, rotation ?? Quaternion.Identity);
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = m;
-    }
 }

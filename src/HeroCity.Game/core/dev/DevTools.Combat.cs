@@ -19,19 +19,13 @@ public sealed partial class DevTools
     /// </summary>
     public void SpawnEnemyAhead(float metres)
     {
-        var hero = GameObject.FindWithTag(Tags.player);
         var gc = GameObject.FindWithTag(Tags.gameController)?.GetComponent<GameController>();
-        if (hero == null || gc == null || gc.Enemy == null)
+        if (!HeroAhead(metres, 3f, "SpawnEnemyAhead", out var t, out var spot, out _)) return;
+        if (gc == null || gc.Enemy == null)
         {
-            Log.Line("DevTools: SpawnEnemyAhead needs the hero and a game controller with an enemy template.");
+            Log.Line("DevTools: SpawnEnemyAhead needs a game controller with an enemy template.");
             return;
         }
-        if (!float.IsFinite(metres)) metres = 3f;
-        var t = hero.transform;
-        var f = t.forward;
-        f.Y = 0f;
-        f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
-        var spot = t.position + f * metres;
         if (NavMesh.SamplePosition(spot, out var hit, 30f, NavMesh.AllAreas)) spot = hit.position;
         else Log.Line("DevTools: no walkable spot near " + spot + "; the enemy stands there.");
         var parent = gc.containerForEnemy.IsAlive() ? gc.containerForEnemy!.transform : null;
@@ -76,18 +70,7 @@ public sealed partial class DevTools
     /// </summary>
     public void SpawnWeaponRig(float metres)
     {
-        var hero = GameObject.FindWithTag(Tags.player);
-        if (hero == null)
-        {
-            Log.Line("DevTools: SpawnWeaponRig needs the hero.");
-            return;
-        }
-        if (!float.IsFinite(metres)) metres = 4f;
-        var t = hero.transform;
-        var f = t.forward;
-        f.Y = 0f;
-        f = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
-        var at = t.position + f * metres;
+        if (!HeroAhead(metres, 4f, "SpawnWeaponRig", out _, out var at, out var f)) return;
         var old = World.FindByName(WeaponRigBuilder.Name);
         if (old != null) Destroy(old);
         _rig = WeaponRigBuilder.Build(World, at, HeroCity.Engine.Mathematics.Mathx.LookRotation(f));
@@ -111,6 +94,25 @@ public sealed partial class DevTools
     }
 
     private WeaponRigBuilder.Rig? _rig;
+
+    /// <summary>The hero and the point <paramref name="metres"/> ahead of him on the ground plane (a bad distance takes <paramref name="fallback"/>).</summary>
+    private static bool HeroAhead(float metres, float fallback, string command, out Transform hero, out Vector3 spot, out Vector3 forward)
+    {
+        var h = GameObject.FindWithTag(Tags.player);
+        hero = h?.transform!;
+        spot = forward = Vector3.Zero;
+        if (h == null)
+        {
+            Log.Line("DevTools: " + command + " needs the hero.");
+            return false;
+        }
+        if (!float.IsFinite(metres)) metres = fallback;
+        var f = hero.forward;
+        f.Y = 0f;
+        forward = f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
+        spot = hero.position + forward * metres;
+        return true;
+    }
 
     /// <summary>Enemies stop noticing, moving and attacking while frozen.</summary>
     public void FreezeEnemies(bool frozen) => CombatStats.Of(World).enemiesFrozen = frozen;

@@ -7,6 +7,7 @@ using HeroCity.Engine.Core;
 using HeroCity.Engine.Physics;
 using HeroCity.Engine.Rendering;
 using HeroCity.Engine.Scenes;
+using HeroCity.Game.Combat;
 
 /// <summary>The bonus a killed enemy drops: a trigger box with three looks, a gold coin, a red cross and an ammunition box.</summary>
 public static class BonusBuilder
@@ -31,14 +32,14 @@ public static class BonusBuilder
         _olive ??= new Material(new Color(0.36f, 0.42f, 0.2f)) { name = "BonusAmmo" };
 
         var coin = Look(world, go, "Money");
-        Part(world, coin, MeshFactory.Cylinder(0.28f, 0.06f, 20), _gold, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+        MeshPart.Add(world, coin.transform, MeshFactory.Cylinder(0.28f, 0.06f, 20), _gold, Vector3.Zero, MeshPart.AlongForward, castShadows: true);
         var health = Look(world, go, "Health");
-        Part(world, health, MeshFactory.Box(new Vector3(0.5f, 0.5f, 0.12f)), _white, Quaternion.Identity);
-        Part(world, health, MeshFactory.Box(new Vector3(0.36f, 0.1f, 0.14f)), _red, Quaternion.Identity);
-        Part(world, health, MeshFactory.Box(new Vector3(0.1f, 0.36f, 0.14f)), _red, Quaternion.Identity);
+        MeshPart.Add(world, health.transform, MeshFactory.Box(new Vector3(0.5f, 0.5f, 0.12f)), _white, Vector3.Zero, castShadows: true);
+        MeshPart.Add(world, health.transform, MeshFactory.Box(new Vector3(0.36f, 0.1f, 0.14f)), _red, Vector3.Zero, castShadows: true);
+        MeshPart.Add(world, health.transform, MeshFactory.Box(new Vector3(0.1f, 0.36f, 0.14f)), _red, Vector3.Zero, castShadows: true);
         var ammo = Look(world, go, "Ammo");
-        Part(world, ammo, MeshFactory.Box(new Vector3(0.5f, 0.3f, 0.32f)), _olive, Quaternion.Identity);
-        Part(world, ammo, MeshFactory.Box(new Vector3(0.52f, 0.05f, 0.34f)), _gold, Quaternion.Identity);
+        MeshPart.Add(world, ammo.transform, MeshFactory.Box(new Vector3(0.5f, 0.3f, 0.32f)), _olive, Vector3.Zero, castShadows: true);
+        MeshPart.Add(world, ammo.transform, MeshFactory.Box(new Vector3(0.52f, 0.05f, 0.34f)), _gold, Vector3.Zero, castShadows: true);
         bonus.bonuses = [coin, health, ammo];
         return go;
     }
@@ -52,13 +53,4 @@ public static class BonusBuilder
         return o;
     }
 
-    private static void Part(World world, GameObject parent, Mesh mesh, Material material, Quaternion rotation)
-    {
-        var o = new GameObject(world, mesh.name);
-        o.transform.SetParent(parent.transform, false);
-        o.transform.localRotation = rotation;
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
-    }
 }
