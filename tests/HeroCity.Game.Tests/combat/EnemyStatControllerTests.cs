@@ -147,3 +147,53 @@ public sealed class EnemyStatControllerTests
         Assert.Contains(PlayerProfile.money, new[] { 250, 300, 350, 400, 450, 500 });
     }
 }
+
+public sealed class KillQuestTests
+{
+    private sealed class QuestProbe : HeroCity.Engine.Core.Component, IKillQuest
+    {
+        public int current = 2;
+        public bool wantsItem;
+        public readonly List<int> counted = new();
+        public bool NeedsQuestItem() => wantsItem;
+        // Only the quest under way counts its own targets.
+        public void TargetKilled(int questID) { if (questID == current) counted.Add(questID); }
+    }
+
+    [Fact]
+    public void A_target_tells_its_own_quest_once_and_the_quest_counts_only_its_own()
+    {
+        var f = new CombatFixture();
+        var quest = new GameObject(f.World, "Quest").AddComponent<QuestProbe>();
+        var mine = f.Enemy(new Vector3(0, 0, 5));
+        var other = f.Enemy(new Vector3(3, 0, 5));
+        var checkMine = mine.gameObject.AddComponent<TagetKillCheck>();
+        checkMine.questID = 2;
+        var checkOther = other.gameObject.AddComponent<TagetKillCheck>();
+        checkOther.questID = 7;
+        f.Step(2);
+        mine.TakeDamage(1000);
+        other.TakeDamage(1000);
+        f.Step(3);
+        Assert.Equal(new[] { 2 }, quest.counted);
+        Assert.True(checkMine.flagDie && checkOther.flagDie);
+    }
+
+    [Fact]
+    public void A_quest_item_drops_only_while_the_quest_asks_for_one()
+    {
+        var f = new CombatFixture();
+        var quest = new GameObject(f.World, "Quest").AddComponent<QuestProbe>();
+        var item = new HeroCity.Engine.Scenes.Template("QuestItem", w => new GameObject(w, "QuestItem"));
+        var a = f.Enemy(new Vector3(0, 0, 5));
+        var b = f.Enemy(new Vector3(3, 0, 5));
+        a.questItem = item;
+        b.questItem = item;
+        f.Step(2);
+        a.TakeDamage(1000);
+        Assert.Null(f.World.FindByName("QuestItem"));
+        quest.wantsItem = true;
+        b.TakeDamage(1000);
+        Assert.NotNull(f.World.FindByName("QuestItem"));
+    }
+}
