@@ -89,7 +89,7 @@ public class EnemyStatController : Component
     protected override void OnEnable()
     {
         ActiveList(World).Add(this);
-        if (_started) miniMapScript ??= FindObjectOfType<IEnemyMarkers>();
+        if (_started) miniMapScript ??= ScenePartner<IEnemyMarkers>.Find(World);
     }
 
     protected override void OnDisable() => ActiveList(World).Remove(this);
@@ -100,12 +100,12 @@ public class EnemyStatController : Component
         gameContoller = GameObject.FindWithTag(Tags.gameController)?.GetComponent<GameController>();
         _animator = GetComponent<Animator>();
         _combatController = GetComponent<EnemyCombatController>();
-        killQuest ??= FindObjectOfType<IKillQuest>(includeInactive: true);
+        killQuest ??= ScenePartner<IKillQuest>.Find(World);
         TakeOwnMaterial();
         long scaled = maxHealth + 10L * PlayerProfile.level;
         maxHealth = (int)Math.Clamp(scaled, 1, int.MaxValue);
         health = maxHealth;
-        miniMapScript ??= FindObjectOfType<IEnemyMarkers>();
+        miniMapScript ??= ScenePartner<IEnemyMarkers>.Find(World);
         drawOnMiniMap();
     }
 

@@ -17,7 +17,7 @@ public sealed class TagetKillCheck : Component
     protected override void Start()
     {
         enemyStat ??= GetComponent<EnemyStatController>();
-        quest ??= FindObjectOfType<IKillQuest>(includeInactive: true);
+        quest ??= ScenePartner<IKillQuest>.Find(World);
         if (enemyStat == null) Log.Line("TagetKillCheck: " + name + " has no enemy stats to watch.");
     }
 

@@ -34,5 +34,5 @@ public sealed class bulletContainer : Component
     }
 
     /// <summary>The scene's pool, or null.</summary>
-    public static bulletContainer? Find(World world) => world.FindObjectOfType<bulletContainer>(includeInactive: true);
+    public static bulletContainer? Find(World world) => ScenePartner<bulletContainer>.Find(world);
 }
