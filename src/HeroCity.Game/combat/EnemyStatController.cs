@@ -70,6 +70,8 @@ public class EnemyStatController : Component
     private Animator? _animator;
     private HashIDs? _hash;
     private Material? _ownMaterial;
+    // What the figure holds or wears in other materials (a gun): gone as the corpse starts to fade.
+    private MeshRenderer[] _otherParts = [];
     private bool _started;
 
     public bool Alive => _alive;
@@ -117,8 +119,13 @@ public class EnemyStatController : Component
         var shared = r.material;
         _ownMaterial = new Material(shared) { name = shared.name + " (enemy)" };
         _defaultColor = _ownMaterial.color;
+        var others = new List<MeshRenderer>();
         foreach (var part in GetComponentsInChildren<MeshRenderer>(true))
+        {
             if (ReferenceEquals(part.material, shared)) part.material = _ownMaterial;
+            else others.Add(part);
+        }
+        _otherParts = others.ToArray();
     }
 
     private void drawOnMiniMap()
@@ -153,6 +160,8 @@ public class EnemyStatController : Component
         double left = deathTime + RemoveDelay - World.Time.timeAsDouble;
         if (left > FadeSeconds) return;
         float a = (float)Math.Clamp(left / FadeSeconds, 0.0, 1.0);
+        if (!m.transparent)
+            for (int i = 0; i < _otherParts.Length; i++) if (_otherParts[i].IsAlive()) _otherParts[i].enabled = false;
         m.transparent = true;
         var c = _defaultColor;
         m.color = new Color(c.r, c.g, c.b, c.a * a);
