@@ -27,6 +27,8 @@ internal static class OptionsParser
           --screenshot-every K   Also write numbered PNGs (PATH with -<frame> before the extension) every K frames.
           --report PATH          Write a JSON summary of the run at exit.
           --trace PATH           Write one JSON line per frame.
+          --clock DATE           Start the game's clock at a local date and time (2027-01-05T10:00:00);
+                                 it runs on with game time under --fixed-dt, real time otherwise.
 
         Every option is given at most once; a value follows as the next argument or after '=',
         and may not be blank or start with "--".
@@ -148,6 +150,12 @@ internal static class OptionsParser
                     ok = Value(out s); o.ReportPath = s; break;
                 case "--trace":
                     ok = Value(out s); o.TracePath = s; break;
+                case "--clock":
+                    ok = Value(out s);
+                    if (ok && DateTime.TryParseExact(s, ["yyyy-MM-dd'T'HH:mm:ss", "yyyy-MM-dd'T'HH:mm"], CultureInfo.InvariantCulture, DateTimeStyles.None, out var clock))
+                        o.Clock = clock;
+                    else if (ok) { err = "option --clock takes a date and time like 2027-01-05T10:00:00, not '" + s + "'"; ok = false; }
+                    break;
                 default:
                     err = arg.StartsWith('-') ? "unknown option " + name : "unexpected argument '" + arg + "'";
                     ok = false;

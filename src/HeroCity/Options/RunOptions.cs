@@ -21,4 +21,6 @@ internal sealed class RunOptions
     public int? ScreenshotEvery { get; set; }
     public string? ReportPath { get; set; }
     public string? TracePath { get; set; }
+    /// <summary>The local date and time the game's clock starts at.</summary>
+    public DateTime? Clock { get; set; }
 }

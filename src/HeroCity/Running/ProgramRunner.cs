@@ -117,6 +117,7 @@ internal static class ProgramRunner
 
             int seed = options.Seed ?? Environment.TickCount;
             var world = new World(seed);
+            StartClock(options, world);
             var player = world.AddSystem(new ScriptPlayer(world, script));
             StoreFrameHook.For(world);
             var session = new RunSession(options, world, player, trace) { Stop = stop };
@@ -164,6 +165,23 @@ internal static class ProgramRunner
             folderLock?.Dispose();
             Store.Current = previousStore;
             Platform.PersistentDataPath = "";
+            GameClock.UseSystemClock();
+        }
+    }
+
+    /// <summary>A clock asked for runs on with game frames under fixed steps, with real time otherwise.</summary>
+    private static void StartClock(RunOptions options, World world)
+    {
+        if (options.Clock is not DateTime start)
+        {
+            GameClock.UseSystemClock();
+            return;
+        }
+        if (options.FixedDt) GameClock.Set(start, () => world.Time.unscaledTimeAsDouble);
+        else
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            GameClock.Set(start, () => watch.Elapsed.TotalSeconds);
         }
     }
 }

@@ -64,6 +64,7 @@ public class OptionsParserTests
     [InlineData("option --level needs a number of at least 1, not -2", "--level", "-2")]
     [InlineData("option --lang takes en or zh, not 'fr'", "--lang", "fr")]
     [InlineData("option --scene needs a value", "--scene=")]
+    [InlineData("option --clock takes a date and time like 2027-01-05T10:00:00, not '05.01.2027 10:00'", "--clock", "05.01.2027 10:00")]
     [InlineData("option --headless takes no value", "--headless=yes")]
     [InlineData("option --screenshot-every needs --screenshot PATH", "--screenshot-every", "5")]
     [InlineData("option --screenshot-every needs a number of at least 1, not 0", "--screenshot", "a.png", "--screenshot-every", "0")]
@@ -100,11 +101,20 @@ public class OptionsParserTests
     }
 
     [Fact]
+    public void Clock_takes_a_local_date_and_time()
+    {
+        Assert.True(OptionsParser.TryParse(["--clock", "2027-01-05T10:00:00"], out var o, out _));
+        Assert.Equal(new DateTime(2027, 1, 5, 10, 0, 0), o.Clock);
+        Assert.True(OptionsParser.TryParse(["--clock=2027-01-05T10:30"], out o, out _));
+        Assert.Equal(new DateTime(2027, 1, 5, 10, 30, 0), o.Clock);
+    }
+
+    [Fact]
     public void Help_prints_every_option_and_exits_0()
     {
         var stdout = new StringWriter();
         Assert.Equal(0, ProgramRunner.Run(["--help"], stdout, new StringWriter()));
-        foreach (var option in new[] { "--headless", "--frames", "--fixed-dt", "--seed", "--level", "--scene", "--lang", "--data-dir", "--input", "--screenshot", "--screenshot-every", "--report", "--trace" })
+        foreach (var option in new[] { "--headless", "--frames", "--fixed-dt", "--seed", "--level", "--scene", "--lang", "--data-dir", "--input", "--screenshot", "--screenshot-every", "--report", "--trace", "--clock" })
             Assert.Contains(option + " ", stdout.ToString());
     }
 }

@@ -1,5 +1,6 @@
 namespace HeroCity.Game.Missions.Levels;
 
+using HeroCity.Engine.Core;
 using HeroCity.Game.Profile;
 
 /// <summary>The stored level records: "LevelInfo_" + level + "_" + field key, through the profile's JSON values.</summary>
@@ -11,9 +12,18 @@ public static class LevelsProfile
     public static string GetLevelId(int level, string key) => "LevelInfo_" + level + "_" + key;
 
     /// <summary>A fresh record read from the two keys of the level.</summary>
-    public static LevelInfo GetLevelInfo(int level) => new(
-        BaseProfile.ResolveValue(GetLevelId(level, IsAvailableKey), false),
-        BaseProfile.ResolveValue(GetLevelId(level, StarsCountKey), 0));
+    public static LevelInfo GetLevelInfo(int level)
+    {
+        var info = new LevelInfo(
+            BaseProfile.ResolveValue(GetLevelId(level, IsAvailableKey), false),
+            BaseProfile.ResolveValue(GetLevelId(level, StarsCountKey), 0));
+        if (info.StarsCount < 0)
+        {
+            Log.Line("LevelsProfile: level " + level + " has " + info.StarsCount + " stars stored; reading 0.");
+            info.StarsCount = 0;
+        }
+        return info;
+    }
 
     public static void SetLevelInfo(int level, LevelInfo info)
     {
