@@ -27,7 +27,37 @@ internal static class NavBaker
 
     public static NavMeshData Bake(World world, NavBakeSettings s)
     {
-        var clock = Stopwatch.StartNew();
+        var plan = Prepare(world, s);
+        return Finish(Compute(plan), plan, world);
+    }
+
+    /// <summary>
+    /// Bake on a worker thread: the colliders are gathered here, on the main thread; the surface is computed
+    /// beside the frames. The scene being built must stay untouched until the job is done (it is staged, asleep).
+    /// </summary>
+    public static Task<NavMeshData> BakeInBackground(World world, NavBakeSettings s, out Func<NavMeshData, NavMeshData> finish)
+    {
+        var plan = Prepare(world, s);
+        finish = data => Finish(data, plan, world);
+        return Task.Run(() => Compute(plan));
+    }
+
+    private sealed class Plan(Config cfg, NavBakeSettings settings, List<(Collider c, byte area)> sources, bool anyWalkable, Vector3 lo, Vector3 hi, bool staging)
+    {
+        public Config Cfg = cfg;
+        public readonly NavBakeSettings Settings = settings;
+        public readonly List<(Collider c, byte area)> Sources = sources;
+        public readonly bool AnyWalkable = anyWalkable;
+        public readonly Vector3 Lo = lo, Hi = hi;
+        public readonly bool Staging = staging;
+        public readonly Stopwatch Clock = Stopwatch.StartNew();
+        /// <summary>Lines for the log, written on the main thread when the bake is finished.</summary>
+        public readonly List<string> Notes = new();
+    }
+
+    private static Plan Prepare(World world, NavBakeSettings s)
+    {
+        s ??= new NavBakeSettings();
         var cfg = Validate(s);
         var sources = new List<(Collider c, byte area)>();
         bool anyWalkable = Collect(world, s, cfg, sources, out Vector3 lo, out Vector3 hi);
@@ -36,10 +66,19 @@ internal static class NavBaker
             lo = Vector3.Max(lo, limit.min);
             hi = Vector3.Min(hi, limit.max);
         }
-        if (!anyWalkable || !(hi.X > lo.X) || !(hi.Z > lo.Z))
+        return new Plan(cfg, s, sources, anyWalkable, lo, hi, world.IsStaging);
+    }
+
+    private static NavMeshData Compute(Plan plan)
+    {
+        var s = plan.Settings;
+        var cfg = plan.Cfg;
+        var lo = plan.Lo;
+        var hi = plan.Hi;
+        if (!plan.AnyWalkable || !(hi.X > lo.X) || !(hi.Z > lo.Z))
         {
-            Log.Line("Navigation: nothing walkable to bake.");
-            return Finish(new NavMeshData(s.agentTypeID, cfg.Cs, 0f, 0f, 0, 0), cfg, world, clock);
+            plan.Notes.Add("Navigation: nothing walkable to bake.");
+            return new NavMeshData(s.agentTypeID, cfg.Cs, 0f, 0f, 0, 0);
         }
 
         float cs = cfg.Cs;
@@ -47,9 +86,10 @@ internal static class NavBaker
         if (columns > MaxColumns)
         {
             float grown = cs * (float)Math.Sqrt(columns / MaxColumns) * 1.01f;
-            Log.Line("Navigation: a bake of " + (hi.X - lo.X) + " × " + (hi.Z - lo.Z) + " m at cell size " + cs + " is too large; using cell size " + grown + ".");
+            plan.Notes.Add("Navigation: a bake of " + (hi.X - lo.X) + " × " + (hi.Z - lo.Z) + " m at cell size " + cs + " is too large; using cell size " + grown + ".");
             cs = grown;
             cfg = new Config(cs, cfg.Radius, cfg.Height, cfg.Slope, cfg.Step, cfg.DefaultArea);
+            plan.Cfg = cfg;
         }
         // Cells sit on multiples of the cell size, so the same scene always bakes the same grid.
         float minX = MathF.Floor(lo.X / cs) * cs - cs;
@@ -59,7 +99,7 @@ internal static class NavBaker
 
         var spans = new NavSpanPool(nx * nz, nx * nz + nx * nz / 4, 0.01f, cfg.Step);
         var raster = new NavRasterizer(spans, minX, minZ, cs, nx, nz, cfg.Slope);
-        foreach (var (c, area) in sources) raster.Add(c, area);
+        foreach (var (c, area) in plan.Sources) raster.Add(c, area);
 
         var data = new NavMeshData(s.agentTypeID, cs, minX, minZ, nx, nz);
         var ceil = BuildCells(data, spans, cfg);
@@ -67,18 +107,20 @@ internal static class NavBaker
         BuildLinks(data, ceil, cfg);
         Erode(data, cfg);
         NavRectBuilder.Build(data);
-        return Finish(data, cfg, world, clock);
+        return data;
     }
 
-    private static NavMeshData Finish(NavMeshData data, Config cfg, World world, Stopwatch clock)
+    private static NavMeshData Finish(NavMeshData data, Plan plan, World world)
     {
+        var cfg = plan.Cfg;
+        foreach (var note in plan.Notes) Log.Line(note);
         data.agentRadius = cfg.Radius;
         data.agentHeight = cfg.Height;
         data.maxSlope = cfg.Slope;
         data.stepHeight = cfg.Step;
         data.queryExtents = new Vector3(MathF.Max(3f, 4f * cfg.Radius), MathF.Max(4f, 2f * cfg.Height), MathF.Max(3f, 4f * cfg.Radius));
-        data.KeepThroughUnload = world.IsStaging;
-        data.bakeMilliseconds = clock.Elapsed.TotalMilliseconds;
+        data.KeepThroughUnload = plan.Staging;
+        data.bakeMilliseconds = plan.Clock.Elapsed.TotalMilliseconds;
         if (data.cellCount > 0)
             Log.Line("Navigation: baked " + data.walkableCellCount + " cells in " + data.rectangleCount + " rectangles, " + data.regionCount + " regions, in " + data.bakeMilliseconds.ToString("0") + " ms.");
         return data;

@@ -83,6 +83,16 @@ public static class NavMesh
         return data;
     }
 
+    /// <summary>
+    /// <see cref="Bake"/> with the heavy part on a worker thread, for scenes built over several frames: the
+    /// colliders are gathered now; poll <see cref="NavBakeJob.IsDone"/> and then <see cref="NavBakeJob.Apply"/>.
+    /// </summary>
+    public static NavBakeJob BakeInBackground(World world, NavBakeSettings settings)
+    {
+        var task = NavBaker.BakeInBackground(world, settings ?? new NavBakeSettings(), out var finish);
+        return new NavBakeJob(world, task, finish);
+    }
+
     /// <summary>Make a baked surface the current world's surface for its agent type.</summary>
     public static void AddNavMeshData(NavMeshData data)
     {

@@ -48,8 +48,12 @@ public sealed class BrawnManager
 
     private BrawnManager()
     {
-        // Money stored anywhere becomes the cached balance.
-        PlayerProfile.MoneyChanged += value => Coins = value;
+        // Money stored anywhere becomes the cached balance (the profile has just stored it).
+        PlayerProfile.MoneyChanged += value =>
+        {
+            Follow();
+            coins = value;
+        };
     }
 
     /// <summary>Forget the caches when the store is another one than they were read from.</summary>

@@ -61,18 +61,21 @@ public static class GameSceneBuilder
         HeroCameraRig.SetUpCameraOnlyLayer();
     }
 
-    public static void Register() => SceneManager.Register(SceneName, BuildGameScene);
+    public static void Register() => SceneManager.Register(SceneName, BuildGameSceneSteps);
+
+    /// <summary>Longest stretch of building between two steps, so a load spread over frames keeps each frame short.</summary>
+    public const double StepBudgetMilliseconds = 25;
 
     /// <summary>
     /// The walkable surface for street walkers (enemies): streets, sidewalks, parks, roofs and the waterfront,
     /// from every collider built above. Cells of 0.75 m keep the bake around a third of a second.
     /// </summary>
-    private static void BakeNavigation(World world, CityLayout city)
+    private static NavBakeJob BakeNavigation(World world, CityLayout city)
     {
         var g = city.GridArea;
         var lo = new Vector3(g.MinX - 2f, -2f, g.MinZ - 2f);
         var hi = new Vector3(g.MaxX + 2f, 250f, city.Harbour.QuayZ + 1f);
-        NavMesh.Bake(world, new NavBakeSettings
+        return NavMesh.BakeInBackground(world, new NavBakeSettings
         {
             agentRadius = 0.4f,
             agentHeight = 1.9f,
@@ -84,9 +87,20 @@ public static class GameSceneBuilder
         });
     }
 
+    /// <summary>The whole scene at once.</summary>
     public static void BuildGameScene(World world)
     {
+        foreach (var _ in BuildGameSceneSteps(world)) { }
+    }
+
+    /// <summary>
+    /// The scene in steps, each yielding the progress so far: a loading screen builds it over frames under its
+    /// bar, while the walkable surface bakes on a worker thread.
+    /// </summary>
+    public static IEnumerable<float> BuildGameSceneSteps(World world)
+    {
         var sw = Stopwatch.StartNew();
+        var step = Stopwatch.StartNew();
         SetUpLayers();
         var city = Layout;
         var mats = new CityMaterials();
@@ -108,13 +122,20 @@ public static class GameSceneBuilder
         var blocks = SceneObjects.Make(world, "Blocks", root.transform, Vector3.Zero);
         var props = new PropFactory(mats.Blocks, atlas.Plain);
         var smallObjects = new List<GameObject>();
-        foreach (var block in city.Blocks)
-            smallObjects.Add(CityBlockBuilder.Build(world, blocks.transform, city, block, mats, props, spot.Position).Furniture);
+        for (int b = 0; b < city.Blocks.Count; b++)
+        {
+            smallObjects.Add(CityBlockBuilder.Build(world, blocks.transform, city, city.Blocks[b], mats, props, spot.Position).Furniture);
+            if (step.Elapsed.TotalMilliseconds < StepBudgetMilliseconds) continue;
+            yield return 0.6f * (b + 1) / city.Blocks.Count;
+            step.Restart();
+        }
         StreetBuilder.Build(world, root.transform, city, mats);
         smallObjects.AddRange(HarbourBuilder.Build(world, root.transform, city, mats));
         LandmarkBuilder.Build(world, root.transform, city, mats);
         OutskirtsBuilder.Build(world, root.transform, city, mats);
         WorldEdgeBuilder.Build(world, root.transform, city);
+        yield return 0.65f;
+        step.Restart();
 
         var wayRoot = SceneObjects.Make(world, "WayPoints", null, Vector3.Zero);
         var wayPoints = new Transform[city.WayPoints.Count];
@@ -130,6 +151,7 @@ public static class GameSceneBuilder
             respawns[k] = t;
         }
 
+        yield return 0.67f;
         var hero = HeroBuilder.Build(world, spot.Position, heroRotation);
         var camera = CharacterBuilder.MainCamera(world, hero.transform, Sky);
         HeroCameraRig.Attach(hero, camera, HeroBuilder.RaycastLayers);
@@ -151,6 +173,7 @@ public static class GameSceneBuilder
         // Health and experience on the hero, then the HUD (controls, panels, keys) linked to it and the controller.
         HeroStatsSetup.Equip(hero);
         HeroCombatSetup.Equip(hero);
+        yield return 0.68f;
         var hud = HudBuilder.Build(world, hero);
         // Below the harbour bed, the lowest ground of the city, lies nothing: whatever falls there is caught.
         var bounds = SceneObjects.Make(world, WorldBoundsName, null, Vector3.Zero).AddComponent<WorldBounds>();
@@ -161,7 +184,11 @@ public static class GameSceneBuilder
         SceneObjects.Make(world, DevTools.ObjectName, null, Vector3.Zero).AddComponent<DevTools>();
         BulletSetup.Pool(world);
 
-        BakeNavigation(world, city);
+        yield return 0.7f;
+        var bake = BakeNavigation(world, city);
+        // Built at once (start-up, tests), this loop only waits; spread over frames, each frame looks in briefly.
+        while (!bake.Wait(2)) yield return 0.8f;
+        bake.Apply();
 
         LastBuildMilliseconds = sw.Elapsed.TotalMilliseconds;
         Log.Line("Game scene built: " + city.Blocks.Count + " blocks, " + city.Buildings.Count + " buildings, "
