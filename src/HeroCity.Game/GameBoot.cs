@@ -11,6 +11,7 @@ using HeroCity.Engine.UI.Sprites;
 using HeroCity.Game.Camera;
 using HeroCity.Game.Content.Fonts;
 using HeroCity.Game.Content.Icons;
+using HeroCity.Game.Core.Flow;
 using HeroCity.Game.Scenes;
 using HeroCity.Game.Ui;
 
@@ -23,7 +24,7 @@ public static class GameBoot
     private static bool _registered;
 
     /// <summary>The scene the program opens when no other is asked for.</summary>
-    public static string DefaultScene => "Game";
+    public static string DefaultScene => FlowScenes.Start;
 
     /// <summary>The level asked for on the command line, or null; the application state reads it at start.</summary>
     public static int? RequestedLevel { get; private set; }
@@ -59,5 +60,6 @@ public static class GameBoot
         PanelResources.Register();
         SceneManager.Register("Test", TestScene.Build);
         GameSceneBuilder.Register();
+        FlowScenes.Register();
     }
 }

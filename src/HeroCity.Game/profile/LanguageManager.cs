@@ -44,6 +44,13 @@ public sealed class LanguageManager : Component
         }
     }
 
+    /// <summary>Make the language manager in <paramref name="world"/> unless one lives already.</summary>
+    public static void EnsureIn(World world)
+    {
+        if (isLoad) return;
+        new GameObject(world, "LanguageManager").AddComponent<LanguageManager>();
+    }
+
     /// <summary>Chinese for any Chinese system language, English for every other.</summary>
     public static Language LanguageFor(SystemLanguage systemLanguage) =>
         systemLanguage is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional

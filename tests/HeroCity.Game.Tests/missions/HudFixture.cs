@@ -56,6 +56,7 @@ internal sealed class HudFixture : IDisposable
         LevelState.Ended = null;
         MApplication.CurrentLevel = 1;
         LevelFlow.SpendStamina = null;
+        BrawnManager.ResetForNewRun();
         LevelFlow.LevelScene = LevelFlow.GameScene;
     }
 

@@ -4,6 +4,7 @@ namespace HeroCity.Game.Tests.Missions;
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Scenes;
 using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Core.Flow;
 using HeroCity.Game.Core.Level;
 using HeroCity.Game.Missions.Flow;
 using HeroCity.Game.Missions.Hud;
@@ -114,9 +115,10 @@ public sealed class PauseFlowTests : IDisposable
     }
 
     [Fact]
-    public void Restart_and_home_reload_the_same_level_while_there_is_no_menu()
+    public void Restart_goes_through_the_loading_scene_to_the_same_level_and_home_to_the_menu()
     {
         var f = _f;
+        GameBoot.Register();
         int built = 0;
         const string scene = "HudReloadTestScene";
         SceneManager.Register(scene, w => { built++; new GameObject(w, "Marker"); });
@@ -124,23 +126,34 @@ public sealed class PauseFlowTests : IDisposable
         try
         {
             MApplication.CurrentLevel = 4;
+            BrawnManager.Instance.Brawns = 2;
             f.Step();
             PausePanel.Open();
             f.Step();
-            Assert.NotNull(f.Panel<PausePanel>());
-            f.Panel<PausePanel>()!.homeBtn!.onClick.Invoke();
+            f.Panel<PausePanel>()!.restartBtn!.onClick.Invoke();
             Assert.Equal(1f, f.World.Time.timeScale);
+            Assert.Equal(1, BrawnManager.Instance.Brawns);
             f.Step(2);
+            Assert.Equal(FlowScenes.LoadScene, f.World.SceneName);
+            // The bar takes its 3.2 s; the level is built under it and opens when it is full.
+            f.Step(150);
             Assert.Equal(1, built);
+            Assert.Equal(FlowScenes.LoadScene, f.World.SceneName);
+            f.Step(60);
             Assert.Equal(scene, f.World.SceneName);
+            Assert.Equal(1, built);
             Assert.Equal(4, MApplication.CurrentLevel);
-            // The level's panels went with it; the kept canvas holds none of them.
+            Assert.Contains(f.Log, l => l == "关卡:4");
+            // The level's panels went; the kept canvas holds none of them.
             Assert.Null(f.Panel<PausePanel>());
-            Assert.Contains(f.Log, l => l.Contains("no main menu yet", StringComparison.Ordinal));
 
-            Assert.True(LevelFlow.Restart());
+            LevelFlow.GoHome();
             f.Step(2);
-            Assert.Equal(2, built);
+            Assert.Equal(FlowScenes.LoadHomeScene, f.World.SceneName);
+            f.Step(220);
+            Assert.Equal(FlowScenes.MainScene, f.World.SceneName);
+            f.Step(2);
+            Assert.NotNull(UIManagerJ.Instance.FindPanel(nameof(MainPanel)));
         }
         finally
         {

@@ -4,6 +4,7 @@ namespace HeroCity.Game.Core.Level;
 using HeroCity.Engine.Core;
 using HeroCity.Game.Channel;
 using HeroCity.Game.Missions.Panels;
+using HeroCity.Game.Profile;
 using HeroCity.Game.Ui;
 using AdShow = HeroCity.Game.Channel.AdShow;
 
@@ -39,7 +40,12 @@ public class GameScene : Component
         }
     }
 
-    protected override void Awake() => ShowPanel?.Invoke(GamePanelName);
+    protected override void Awake()
+    {
+        // Next and restart go on from the level played, however it was started.
+        BrawnManager.Instance.tempLevelId = MApplication.CurrentLevel;
+        ShowPanel?.Invoke(GamePanelName);
+    }
 
     protected override void Start()
     {

@@ -96,11 +96,7 @@ public static class HudBuilder
     }
 
     /// <summary>The language is decided by the language manager; a level started on its own makes one.</summary>
-    private static void EnsureLanguage(World world)
-    {
-        if (LanguageManager.isLoad) return;
-        new GameObject(world, "LanguageManager").AddComponent<LanguageManager>();
-    }
+    private static void EnsureLanguage(World world) => LanguageManager.EnsureIn(world);
 
     // ---------------------------------------------------------------- pieces
 

@@ -6,12 +6,13 @@ using HeroCity.Engine.Scenes;
 using HeroCity.Game.Channel;
 using HeroCity.Game.Core.Level;
 using HeroCity.Game.Missions.Panels;
+using HeroCity.Game.Profile;
 using HeroCity.Game.Ui;
 using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>
-/// Leaving a level from the pause and outcome panels: restart (through the loading scene) and home. While
-/// the loading and menu scenes are not in the game, both reload the level scene directly.
+/// Leaving a level from the pause and outcome panels: restart (through the loading scene) and home (through
+/// the loading scene to the menu). Where those scenes are missing, both reload the level scene directly.
 /// </summary>
 public static class LevelFlow
 {
@@ -22,9 +23,11 @@ public static class LevelFlow
 
     /// <summary>
     /// Takes one stamina for a restart, or returns false when there is none (the stamina panel is then shown).
-    /// Set by the stamina manager; while it is unset, restarts are free.
+    /// Unset, the stamina manager is asked.
     /// </summary>
     public static Func<bool>? SpendStamina { get; set; }
+
+    private static bool SpendFromManager() => BrawnManager.Instance.TrySpend();
 
     /// <summary>The scene a level is played in (tests point it elsewhere).</summary>
     public static string LevelScene { get; set; } = GameScene;
@@ -37,12 +40,14 @@ public static class LevelFlow
     {
         if (!World.HasCurrent) return false;
         World.Current.Time.timeScale = 1f;
-        var spend = SpendStamina;
-        if (spend != null && !spend())
+        var spend = SpendStamina ?? SpendFromManager;
+        if (!spend())
         {
             UIManagerJ.Instance.ShowPanel(BrawnPanelName);
             return false;
         }
+        // The loading scene starts the level the stamina manager names: this one again.
+        BrawnManager.Instance.tempLevelId = MApplication.CurrentLevel;
         if (SceneManager.Exists(LoadScene)) SceneManager.LoadScene(LoadScene);
         else ReloadLevel();
         AdShow.AdInGame();
@@ -57,7 +62,7 @@ public static class LevelFlow
         if (SceneManager.Exists(LoadHomeScene)) SceneManager.LoadScene(LoadHomeScene);
         else
         {
-            Log.Line("LevelFlow: there is no main menu yet; home restarts level " + MApplication.CurrentLevel + ".");
+            Log.Line("LevelFlow: there is no main menu; home restarts level " + MApplication.CurrentLevel + ".");
             ReloadLevel();
         }
         AdShow.AdHome();
