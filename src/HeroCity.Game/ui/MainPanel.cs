@@ -208,27 +208,28 @@ public sealed class MainPanel : BasePanel
         panel.brawnBtn = PlusButton(brawnPill, "brawnBtn");
         panel.settingBtn = PanelBuilder.Button(form, "settingBtn", "设置", "Settings", UIAnchor.TopRight, new Vector2(-30, -26), new Vector2(170, 60), PanelBuilder.Quiet, 26);
 
+        var side = new Color(0.16f, 0.2f, 0.3f, 0.96f);
         // Middle: play, levels, and the free start.
         panel.playOneBtn = PanelBuilder.Button(form, "playOneBtn", "开始游戏", "PLAY", UIAnchor.Center, new Vector2(0, 10), new Vector2(380, 100), PanelBuilder.Primary, 44);
         panel.levelsBtn = PanelBuilder.Button(form, "levelsBtn", "选择关卡", "Levels", UIAnchor.Center, new Vector2(-100, -100), new Vector2(180, 70), PanelBuilder.Secondary, 28);
-        panel.playTwoBtn = PanelBuilder.Button(form, "playTwoBtn", "练习", "Practice", UIAnchor.Center, new Vector2(100, -100), new Vector2(180, 70), PanelBuilder.Quiet, 28);
+        panel.playTwoBtn = PanelBuilder.Button(form, "playTwoBtn", "练习", "Practice", UIAnchor.Center, new Vector2(100, -100), new Vector2(180, 70), side, 28);
         PanelBuilder.Localized(form, "PlayCost", "开始游戏消耗1体力", "Play costs 1 stamina", UIAnchor.Center, new Vector2(0, -160), new Vector2(500, 34), 22, TextAnchor.MiddleCenter, new Color(0.7f, 0.76f, 0.86f));
 
         // Left and right columns: the reward and shop screens.
         var size = new Vector2(200, 62);
-        panel.signBtn = PanelBuilder.Button(form, "signBtn", "每日签到", "Sign-in", UIAnchor.Left, new Vector2(40, 120), size, PanelBuilder.Quiet, 26);
-        panel.turnBtn = PanelBuilder.Button(form, "turnBtn", "幸运转盘", "Prize wheel", UIAnchor.Left, new Vector2(40, 44), size, PanelBuilder.Quiet, 26);
-        panel.packBtn = PanelBuilder.Button(form, "packBtn", "礼包", "Gift pack", UIAnchor.Left, new Vector2(40, -32), size, PanelBuilder.Quiet, 26);
-        panel.girdBtn = PanelBuilder.Button(form, "girdBtn", "九宫格", "Prize grid", UIAnchor.Left, new Vector2(40, -108), size, PanelBuilder.Quiet, 26);
-        panel.shopBtn = PanelBuilder.Button(form, "shopBtn", "商店", "Shop", UIAnchor.Right, new Vector2(-40, 120), size, PanelBuilder.Quiet, 26);
-        panel.drawBtn = PanelBuilder.Button(form, "drawBtn", "幸运抽奖", "Lucky draw", UIAnchor.Right, new Vector2(-40, 44), size, PanelBuilder.Quiet, 26);
-        panel.moveBtn = PanelBuilder.Button(form, "moveBtn", "更多游戏", "More games", UIAnchor.Right, new Vector2(-40, -32), size, PanelBuilder.Quiet, 26);
-        panel.privacyBtn = PanelBuilder.Button(form, "privacyBtn", "隐私政策", "Privacy", UIAnchor.Right, new Vector2(-40, -108), size, PanelBuilder.Quiet, 26);
+        panel.signBtn = PanelBuilder.Button(form, "signBtn", "每日签到", "Sign-in", UIAnchor.Left, new Vector2(40, 120), size, side, 26);
+        panel.turnBtn = PanelBuilder.Button(form, "turnBtn", "幸运转盘", "Prize wheel", UIAnchor.Left, new Vector2(40, 44), size, side, 26);
+        panel.packBtn = PanelBuilder.Button(form, "packBtn", "礼包", "Gift pack", UIAnchor.Left, new Vector2(40, -32), size, side, 26);
+        panel.girdBtn = PanelBuilder.Button(form, "girdBtn", "九宫格", "Prize grid", UIAnchor.Left, new Vector2(40, -108), size, side, 26);
+        panel.shopBtn = PanelBuilder.Button(form, "shopBtn", "商店", "Shop", UIAnchor.Right, new Vector2(-40, 120), size, side, 26);
+        panel.drawBtn = PanelBuilder.Button(form, "drawBtn", "幸运抽奖", "Lucky draw", UIAnchor.Right, new Vector2(-40, 44), size, side, 26);
+        panel.moveBtn = PanelBuilder.Button(form, "moveBtn", "更多游戏", "More games", UIAnchor.Right, new Vector2(-40, -32), size, side, 26);
+        panel.privacyBtn = PanelBuilder.Button(form, "privacyBtn", "隐私政策", "Privacy", UIAnchor.Right, new Vector2(-40, -108), size, side, 26);
 
         // Bottom: the two follow buttons (a one-time reward).
         panel.followUs = panel.gameObject.AddComponent<FollowUsScript>();
-        panel.followOneBtn = PanelBuilder.Button(form, "followOneBtn", "关注我们 1", "Follow us 1", UIAnchor.Bottom, new Vector2(-120, 30), new Vector2(220, 56), PanelBuilder.Quiet, 24);
-        panel.followTwoBtn = PanelBuilder.Button(form, "followTwoBtn", "关注我们 2", "Follow us 2", UIAnchor.Bottom, new Vector2(120, 30), new Vector2(220, 56), PanelBuilder.Quiet, 24);
+        panel.followOneBtn = PanelBuilder.Button(form, "followOneBtn", "关注我们 1", "Follow us 1", UIAnchor.Bottom, new Vector2(-120, 30), new Vector2(220, 56), side, 24);
+        panel.followTwoBtn = PanelBuilder.Button(form, "followTwoBtn", "关注我们 2", "Follow us 2", UIAnchor.Bottom, new Vector2(120, 30), new Vector2(220, 56), side, 24);
 
         panel.OpenButtnAnime = true;
         panel.fadeTime = 0.5f;
@@ -262,7 +263,7 @@ public sealed class MainPanel : BasePanel
         while (x < PanelBuilder.Reference.X)
         {
             float w = 50 + rng.Next(70);
-            float h = 120 + rng.Next(260);
+            float h = 70 + rng.Next(190);
             var tower = UIFactory.Image(parent, "Tower" + k++, null, UIAnchor.BottomLeft, new Vector2(x, 0), new Vector2(w, h), new Color(0.09f, 0.12f, 0.2f, 1f));
             tower.raycastTarget = false;
             for (int wy = 20; wy < h - 20; wy += 34)

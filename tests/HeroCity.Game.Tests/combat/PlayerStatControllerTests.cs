@@ -50,7 +50,7 @@ public sealed class PlayerStatControllerTests : IDisposable
         Assert.False(f.Stats.Alive);
         Assert.Equal(left, PlayerProfile.money);
         Assert.Equal(LevelState.Lost, LevelState.Ended);
-        Assert.NotNull(f.Panel<OutcomePanel>());
+        Assert.NotNull(f.Panel<LostPanel>());
         Assert.Equal("0/100", f.Hud.HPtext!.text);
 
         // Further hits still sound and refresh, but change nothing else.

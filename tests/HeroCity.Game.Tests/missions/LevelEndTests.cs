@@ -29,10 +29,9 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal(UIGame.SlowMotionScale, f.World.Time.timeScale);
         Assert.Equal(LevelState.Lost, LevelState.Ended);
         Assert.False(held.activeSelf);
-        var outcome = f.Panel<OutcomePanel>();
+        var outcome = f.Panel<LostPanel>();
         Assert.NotNull(outcome);
-        Assert.False(outcome!.won);
-        Assert.False(outcome.buttonRow!.activeSelf);
+        Assert.False(outcome!.buttonRow!.activeSelf);
         Assert.False(f.Panel<GamePanel>()!.buttonRow!.activeSelf);
         Assert.True(f.Hud.LoosePanel!.GetComponent<AudioSource>()!.isPlaying);
 
@@ -57,11 +56,11 @@ public sealed class LevelEndTests : IDisposable
         f.Step();
         // The hero dies, then falls into the water, then something calls a win.
         f.Hud.Complete(false, 0);
-        var first = f.Panel<OutcomePanel>();
+        var first = f.Panel<LostPanel>();
         f.Hud.Loose();
         f.Hud.Win();
-        Assert.Same(first, f.Panel<OutcomePanel>());
-        Assert.False(first!.won);
+        Assert.Same(first, f.Panel<LostPanel>());
+        Assert.Null(f.Panel<WinPanel>());
         Assert.Equal(LevelState.Lost, LevelState.Ended);
         Assert.False(LevelsProfile.GetLevelInfo(2).IsAvailable);
         Assert.Single(f.Log.FindAll(l => l.StartsWith("UIGame: level ", StringComparison.Ordinal)));
@@ -85,7 +84,7 @@ public sealed class LevelEndTests : IDisposable
         var next = LevelsProfile.GetLevelInfo(6);
         Assert.True(next.IsAvailable);
         Assert.Equal(1, next.StarsCount);
-        Assert.True(f.Panel<OutcomePanel>()!.won);
+        Assert.NotNull(f.Panel<WinPanel>());
         Assert.Equal(1f, f.World.Time.timeScale);
 
         f.StepGameSeconds(2.05);
@@ -103,6 +102,17 @@ public sealed class LevelEndTests : IDisposable
         f.Hud.Complete(true, 3);
         Assert.Equal(3, stars.lit);
         Assert.Equal(3, LevelsProfile.GetLevelInfo(1).StarsCount);
+    }
+
+    [Fact]
+    public void Without_a_star_display_on_the_win_object_the_win_screen_lights_its_own_stars()
+    {
+        var f = _f;
+        f.Step();
+        f.Hud.Complete(true, 2);
+        var stars = f.Panel<WinPanel>()!.GetComponent<WinnerStarsController>()!;
+        Assert.Equal(2, stars.LitCount);
+        Assert.True(stars.Stars[0]!.activeSelf && stars.Stars[1]!.activeSelf && !stars.Stars[2]!.activeSelf);
     }
 
     public sealed class StarProbe : Component, IWinnerStars

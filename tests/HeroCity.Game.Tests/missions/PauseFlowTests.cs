@@ -160,21 +160,4 @@ public sealed class PauseFlowTests : IDisposable
             LevelFlow.LevelScene = LevelFlow.GameScene;
         }
     }
-
-    [Fact]
-    public void The_placeholder_outcome_panel_says_lost_in_either_language_and_restarts_the_level()
-    {
-        var f = _f;
-        f.Step();
-        LanguageManager.mLanguage = (int)Language.Chinese;
-        f.Hud.Loose();
-        var panel = f.Panel<OutcomePanel>()!;
-        Assert.Equal("失败", panel.title!.text);
-        LanguageManager.mLanguage = (int)Language.English;
-        panel.Fill(false);
-        Assert.Equal("You lost", panel.title.text);
-        Assert.Equal("Level 1 failed", panel.subtitle!.text);
-        panel.Fill(true);
-        Assert.Equal("You won!", panel.title.text);
-    }
 }

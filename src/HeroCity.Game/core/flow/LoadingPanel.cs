@@ -89,9 +89,6 @@ public abstract class LoadingPanel : BasePanel
         var form = panel.formTransForm!.transform;
         panel.bgImg = UIFactory.Panel(form, "Background", new Color(0f, 0f, 0f, 0f));
         panel.bgImg.raycastTarget = false;
-        var glow = UIFactory.Image(form, "Glow", null, UIAnchor.Center, new Vector2(0, 60), new Vector2(900, 300), new Color(0.2f, 0.35f, 0.7f, 0.18f));
-        glow.shape = ImageShape.Ellipse;
-        glow.raycastTarget = false;
         var name = UIFactory.Label(form, "GameName", AdShow.AdFanYi("英雄之城", "HERO CITY"), UIAnchor.Center, new Vector2(0, 80), new Vector2(1000, 130), 96, TextAnchor.MiddleCenter, PanelBuilder.TitleColor);
         name.fontStyle = FontStyle.Bold;
         PanelBuilder.Follow(name, "英雄之城", "HERO CITY");

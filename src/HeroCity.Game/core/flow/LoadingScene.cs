@@ -11,7 +11,7 @@ using HeroCity.Game.Ui;
 public abstract class LoadingScene : Component
 {
     /// <summary>The screens that must not stay over the loading bar.</summary>
-    public static readonly string[] PanelsToHide = ["WinPanel", "LostPanel", "PausePanel", "LevelPanel", "MainPanel", "GamePanel", "OutcomePanel", "MsgPanel", "BrawnPanel", "SettingPanel", "UnlockPanel", "NoticePanel"];
+    public static readonly string[] PanelsToHide = ["WinPanel", "LostPanel", "PausePanel", "LevelPanel", "MainPanel", "GamePanel", "MsgPanel", "BrawnPanel", "SettingPanel", "UnlockPanel", "NoticePanel"];
 
     /// <summary>The scene to open.</summary>
     protected abstract string NextScene { get; }

@@ -33,7 +33,7 @@ public static class LevelFlow
     public static string LevelScene { get; set; } = GameScene;
 
     /// <summary>Panels that belong to one level and must not outlive it on the kept canvas.</summary>
-    private static readonly string[] LevelPanels = ["PausePanel", "GamePanel", "MsgPanel", "OutcomePanel", "WinPanel", "LostPanel", "BrawnPanel"];
+    private static readonly string[] LevelPanels = ["PausePanel", "GamePanel", "MsgPanel", "WinPanel", "LostPanel", "BrawnPanel"];
 
     /// <summary>Play the level again; false when stamina ran out (the stamina panel shows instead).</summary>
     public static bool Restart()
@@ -54,7 +54,36 @@ public static class LevelFlow
         return true;
     }
 
-    /// <summary>To the main menu; without a menu in the game yet, the level starts over.</summary>
+    /// <summary>How many levels there are; after the last one, next goes round to level 1.</summary>
+    public const int LevelCount = 10;
+
+    /// <summary>The next level (one stamina), through the loading scene; false when stamina ran out.</summary>
+    public static bool Next()
+    {
+        if (!World.HasCurrent) return false;
+        World.Current.Time.timeScale = 1f;
+        var spend = SpendStamina ?? SpendFromManager;
+        if (!spend())
+        {
+            UIManagerJ.Instance.ShowPanel(BrawnPanelName);
+            return false;
+        }
+        var m = BrawnManager.Instance;
+        m.tempLevelId = NextLevelAfter(m.tempLevelId);
+        if (SceneManager.Exists(LoadScene)) SceneManager.LoadScene(LoadScene);
+        else
+        {
+            MApplication.CurrentLevel = m.tempLevelId;
+            ReloadLevel();
+        }
+        AdShow.AdInGame();
+        return true;
+    }
+
+    /// <summary>The level after <paramref name="level"/>: the next number, and level 1 again after the last.</summary>
+    public static int NextLevelAfter(int level) => level >= LevelCount || level < 1 ? 1 : level + 1;
+
+    /// <summary>To the main menu; without a menu, the level starts over.</summary>
     public static void GoHome()
     {
         if (!World.HasCurrent) return;

@@ -13,15 +13,8 @@ internal static class HudPanels
     public const string LostPanelName = "LostPanel";
     public const string ShopPanelName = "ShopPanel";
 
-    /// <summary>The win or loss panel; until those panels exist, the plain outcome panel stands in for them.</summary>
-    public static void ShowOutcome(bool won)
-    {
-        string name = won ? WinPanelName : LostPanelName;
-        var manager = UIManagerJ.Instance;
-        if (Resources.Has(UIManagerJ.PanelFolder + name) && manager.ShowPanel(name) != null) return;
-        var stand = manager.ShowPanel<OutcomePanel>();
-        stand?.Fill(won);
-    }
+    /// <summary>The win or loss panel, or null (with the manager's log line) when it cannot be made.</summary>
+    public static BasePanel? ShowOutcome(bool won) => UIManagerJ.Instance.ShowPanel(won ? WinPanelName : LostPanelName);
 
     /// <summary>Show or hide the buttons of every live panel that has some to hide.</summary>
     public static void SetPanelButtons(bool on)

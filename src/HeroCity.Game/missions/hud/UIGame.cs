@@ -220,9 +220,12 @@ public class UIGame : Component, IMoneyDisplay, IHeroHud, ILevelLoss
         Invoke(nameof(Pause), EndPauseDelay);
         if (won)
         {
-            HudPanels.ShowOutcome(true);
+            var shown = HudPanels.ShowOutcome(true);
             PlaySound(WinPanel);
-            if (WinPanel.IsAlive()) WinPanel!.GetComponent<IWinnerStars>()?.SetStarts(starsCount);
+            // The stars of the scene's win object, else those of the win screen.
+            var stars = WinPanel.IsAlive() ? WinPanel!.GetComponent<IWinnerStars>() : null;
+            stars ??= shown.IsAlive() ? shown!.GetComponent<IWinnerStars>() : null;
+            stars?.SetStarts(starsCount);
             StoreWin(MApplication.CurrentLevel, starsCount);
         }
         else

@@ -76,12 +76,9 @@ public sealed class LevelPanel : BasePanel
         for (int s = 0; s < stars.childCount; s++)
         {
             var img = stars.GetChild(s).gameObject.GetComponent<Image>();
-            if (img != null) img.color = s < count ? StarOn : StarOff;
+            if (img != null) img.color = s < count ? LevelStars.On : LevelStars.Off;
         }
     }
-
-    public static readonly Color StarOn = new(1f, 0.82f, 0.25f);
-    public static readonly Color StarOff = new(1f, 1f, 1f, 0.15f);
 
     /// <summary>Start level <paramref name="levelID"/>: one stamina, or the stamina panel when there is none.</summary>
     public void GetClickLevelID(int levelID)
@@ -184,7 +181,7 @@ public sealed class LevelPanel : BasePanel
         var stars = UIFactory.Element(button.transform, "Stars", UIAnchor.Bottom, new Vector2(0, 22), new Vector2(150, 36));
         for (int s = 0; s < 3; s++)
         {
-            var star = UIFactory.Label(stars.transform, "Star" + (s + 1), "★", UIAnchor.Center, new Vector2(-44 + s * 44, 0), new Vector2(40, 36), 34, TextAnchor.MiddleCenter, StarOff);
+            var star = UIFactory.Label(stars.transform, "Star" + (s + 1), "★", UIAnchor.Center, new Vector2(-44 + s * 44, 0), new Vector2(40, 36), 34, TextAnchor.MiddleCenter, LevelStars.Off);
             star.raycastTarget = false;
         }
         return button.gameObject;
