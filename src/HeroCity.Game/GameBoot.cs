@@ -12,6 +12,7 @@ using HeroCity.Game.Camera;
 using HeroCity.Game.Content.Fonts;
 using HeroCity.Game.Content.Icons;
 using HeroCity.Game.Core.Flow;
+using HeroCity.Game.Profile;
 using HeroCity.Game.Scenes;
 using HeroCity.Game.Ui;
 
@@ -61,5 +62,6 @@ public static class GameBoot
         SceneManager.Register("Test", TestScene.Build);
         GameSceneBuilder.Register();
         FlowScenes.Register();
+        GameAudio.Register();
     }
 }

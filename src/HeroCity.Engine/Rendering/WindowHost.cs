@@ -116,6 +116,33 @@ public sealed class WindowHost : IDisposable
         return host;
     }
 
+    /// <summary>The window fills its monitor.</summary>
+    public bool IsFullScreen => !_disposed && Rl.IsWindowFullscreen();
+
+    /// <summary>Switch between filling the monitor and the window size it had before.</summary>
+    public void SetFullScreen(bool on)
+    {
+        if (_disposed || on == Rl.IsWindowFullscreen()) return;
+        if (on)
+        {
+            _windowedSize = (Width, Height);
+            int monitor = Rl.GetCurrentMonitor();
+            Rl.SetWindowSize(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+            Rl.ToggleFullscreen();
+        }
+        else
+        {
+            Rl.ToggleFullscreen();
+            Rl.SetWindowSize(_windowedSize.w, _windowedSize.h);
+        }
+        Log.Line("Window: " + (on ? "full screen" : "windowed") + ".");
+    }
+
+    private (int w, int h) _windowedSize = (1280, 720);
+
+    /// <summary>The size of the window when it is not full screen.</summary>
+    public (int width, int height) WindowedSize => IsFullScreen ? _windowedSize : (Width, Height);
+
     private static string RendererName() => "OpenGL " + Rlgl.GetVersion();
 
     /// <summary>Read the window's input into the state (start of a frame); follows window resizes; F3 toggles the collider view.</summary>

@@ -2,6 +2,7 @@
 namespace HeroCity.Game.Camera;
 
 using HeroCity.Engine.Input;
+using HeroCity.Game.Profile;
 
 /// <summary>
 /// The mouse as named axes: "Mouse X" and "Mouse Y" are the pointer's movement this frame (a tenth per
@@ -20,8 +21,8 @@ public static class MouseAxes
         if (input.Axes.Exists(name)) return input.Axes.Get(name);
         return name switch
         {
-            X => input.mouseDelta.X * PerPixel,
-            Y => -input.mouseDelta.Y * PerPixel,
+            X => input.mouseDelta.X * PerPixel * DesktopSettings.mouseSensitivity,
+            Y => DesktopSettings.LookY(-input.mouseDelta.Y * PerPixel * DesktopSettings.mouseSensitivity),
             ScrollWheel => input.mouseWheel * PerPixel,
             _ => 0f,
         };

@@ -5,6 +5,7 @@ namespace HeroCity.Game.Controls;
 
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Input;
+using HeroCity.Game.Profile;
 
 /// <summary>
 /// This frame's keyboard, mouse and gamepad input, in the terms the on-screen controls use, so each control
@@ -123,7 +124,8 @@ public sealed class DesktopInput
     /// <summary>The look pad value (before its ±25 / ±5 scaling) for this frame, each part −1..1.</summary>
     public Vector2 LookValue(float padScaleX, float padScaleY)
     {
-        var d = lookDelta * mouseSensitivity;
+        var d = lookDelta * (mouseSensitivity * DesktopSettings.mouseSensitivity);
+        d.Y = DesktopSettings.LookY(d.Y);
         var s = lookSteady;
         float lx = padScaleX > 0 ? s.X / padScaleX : 0f, ly = padScaleY > 0 ? s.Y / padScaleY : 0f;
         return new Vector2(Math.Clamp(d.X + lx, -1f, 1f), Math.Clamp(d.Y + ly, -1f, 1f));

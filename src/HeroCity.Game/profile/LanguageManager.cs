@@ -37,6 +37,8 @@ public sealed class LanguageManager : Component
         isLoad = true;
         GameObject.DontDestroyOnLoad(gameObject);
         mLanguage = (int)LanguageFor(SystemLanguageProvider());
+        // A language chosen in the settings wins over the device's (one given on the command line wins over both).
+        if (!DesktopSettings.LanguageForced && DesktopSettings.StoredLanguage is Language chosen) mLanguage = (int)chosen;
         if (!_subscribed)
         {
             _subscribed = true;

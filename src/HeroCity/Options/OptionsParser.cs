@@ -136,6 +136,7 @@ internal static class OptionsParser
                         {
                             o.Width = w;
                             o.Height = h;
+                            o.SizeGiven = true;
                         }
                         else { err = "option --size takes WIDTHxHEIGHT (320x240 to 7680x4320), not '" + s + "'"; ok = false; }
                     }

@@ -15,6 +15,8 @@ internal sealed class RunOptions
     public string? Language { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+    /// <summary>--size was given (else the size of the last window run is used).</summary>
+    public bool SizeGiven { get; set; }
     public string? DataDir { get; set; }
     public string? InputPath { get; set; }
     public string? ScreenshotPath { get; set; }

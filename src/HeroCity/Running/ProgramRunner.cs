@@ -110,8 +110,10 @@ internal static class ProgramRunner
             // The window comes first: no display means no run, before any building.
             if (!options.Headless)
             {
-                host = WindowLoop.Open(options.Width, options.Height, stderr);
+                var size = options.SizeGiven ? null : DesktopSettings.windowSize;
+                host = WindowLoop.Open(size?.width ?? options.Width, size?.height ?? options.Height, stderr);
                 if (host == null) return ExitFailed;
+                if (DesktopSettings.fullScreen) Screen.fullScreen = true;
                 GameBoot.AttachWindow(host);
             }
 
@@ -141,6 +143,7 @@ internal static class ProgramRunner
             if (stop.Requested) Log.Line("HeroCity: stopped by " + stop.SignalName + "; saving and writing the report.");
             if (player.Remaining > 0) Log.Line("Input script: " + player.Remaining + " event(s) after the last frame were not played.");
             Log.Line("HeroCity: " + session.FramesRun + " frames, " + world.Time.timeAsDouble.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " s of game time.");
+            if (host != null) DesktopSettings.RememberWindow(host.WindowedSize.width, host.WindowedSize.height);
             Store.Current.FlushNow();
 
             if (options.ReportPath != null)

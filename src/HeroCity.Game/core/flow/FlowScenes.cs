@@ -32,6 +32,7 @@ public static class FlowScenes
         Resources.RegisterTemplate(UIManagerJ.PanelFolder + nameof(BrawnPanel), BrawnPanel.Build);
         Resources.RegisterTemplate(UIManagerJ.PanelFolder + nameof(LevelPanel), LevelPanel.Build);
         Resources.RegisterTemplate(UIManagerJ.PanelFolder + nameof(UnlockPanel), UnlockPanel.Build);
+        Resources.RegisterTemplate(UIManagerJ.PanelFolder + nameof(SettingPanel), SettingPanel.Build);
         SceneManager.Register(Start, w => Build<StartScene>(w, "StartScene"));
         SceneManager.Register(Menu, w => Build<MenuScene>(w, "MenuScene"));
         SceneManager.Register(MainScene, w => Build<MenuScene>(w, "MenuScene"));
