@@ -69,7 +69,7 @@ public sealed class BrawnPanel : BasePanel
     {
         var panel = PanelBuilder.Frame<BrawnPanel>(world);
         var card = PanelBuilder.Card(panel.formTransForm!, "BrawnCard", new Vector2(640, 420));
-        PanelBuilder.Title(card, "体力不足", "Out of stamina");
+        PanelBuilder.Title(card, "体力", "Stamina");
         var body = PanelBuilder.Body(card, "Message", "", UIAnchor.Center, new Vector2(0, 40), new Vector2(560, 110), 27);
         PanelBuilder.Follow(body, "开始一关需要体力。观看视频可领取10体力，或等待体力恢复（每5分钟1点）。",
             "Starting a level takes stamina. Watch a video for 10 stamina, or wait: 1 point comes back every 5 minutes.");

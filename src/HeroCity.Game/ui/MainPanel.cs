@@ -61,6 +61,7 @@ public sealed class MainPanel : BasePanel
     public override void Init()
     {
         BrawnManager.Instance.FirstRun(GameClock.Now);
+        FollowUsScript.NoPage ??= ShowMessage;
         _buttonsHandler = info =>
         {
             if (moveBtn != null) moveBtn.gameObject.SetActive(info.moreGames);
@@ -94,6 +95,13 @@ public sealed class MainPanel : BasePanel
         Bind(followTwoBtn, () => followUs?.openFBPage());
         ChangeCoins();
         ChangeBrawn();
+    }
+
+    private static void ShowMessage(string text)
+    {
+        var box = UIManagerJ.Instance.GetPanel<MsgPanel>();
+        if (box?.message != null) box.message.text = text;
+        UIManagerJ.Instance.ShowPanel<MsgPanel>();
     }
 
     /// <summary>The level panel's class name (it lives with the levels).</summary>

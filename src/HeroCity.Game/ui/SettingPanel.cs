@@ -90,7 +90,7 @@ public sealed class SettingPanel : BasePanel
         AdShow.AdHome();
     }
 
-    /// <summary>Close shows while the sound is on, open while it is off.</summary>
+    /// <summary>Close shows while the sound is on, open while it is off (each pair the template has).</summary>
     private void ShowAllSound()
     {
         var m = BrawnManager.Instance;
@@ -153,15 +153,13 @@ public sealed class SettingPanel : BasePanel
         Follow(panel.soundToggle, panel.soundSlider, SoundManager.SoundType.Sound);
         y -= step;
         RowLabel(card, "AllSoundLabel", "全部声音", "All sound", y);
-        var small = new Vector2(150, 52);
-        panel.soundCloseBtn = PanelBuilder.Button(card, "soundCloseBtn", "关闭", "Off", UIAnchor.Center, new Vector2(-10, y), small, PanelBuilder.Quiet, 24);
-        panel.soundOpenBtn = PanelBuilder.Button(card, "soundOpenBtn", "开启", "On", UIAnchor.Center, new Vector2(-10, y), small, PanelBuilder.Primary, 24);
-        panel.musicCloseBtn = PanelBuilder.Button(card, "musicCloseBtn", "静音菜单音乐", "Mute menus", UIAnchor.Center, new Vector2(200, y), new Vector2(220, 52), PanelBuilder.Quiet, 22);
-        panel.musicOpenBtn = PanelBuilder.Button(card, "musicOpenBtn", "开启菜单音乐", "Unmute menus", UIAnchor.Center, new Vector2(200, y), new Vector2(220, 52), PanelBuilder.Primary, 22);
+        var small = new Vector2(160, 52);
+        panel.soundCloseBtn = PanelBuilder.Button(card, "soundCloseBtn", "全部关闭", "Turn off", UIAnchor.Center, new Vector2(0, y), small, PanelBuilder.Quiet, 24);
+        panel.soundOpenBtn = PanelBuilder.Button(card, "soundOpenBtn", "全部开启", "Turn on", UIAnchor.Center, new Vector2(0, y), small, PanelBuilder.Primary, 24);
         y -= step;
         RowLabel(card, "LanguageLabel", "语言", "Language", y);
-        panel.langEnBtn = PanelBuilder.Button(card, "langEnBtn", "English", "English", UIAnchor.Center, new Vector2(-10, y), small, PanelBuilder.Quiet, 24);
-        panel.langZhBtn = PanelBuilder.Button(card, "langZhBtn", "中文", "中文", UIAnchor.Center, new Vector2(160, y), small, PanelBuilder.Quiet, 24);
+        panel.langEnBtn = PanelBuilder.Button(card, "langEnBtn", "English", "English", UIAnchor.Center, new Vector2(0, y), small, PanelBuilder.Quiet, 24);
+        panel.langZhBtn = PanelBuilder.Button(card, "langZhBtn", "中文", "中文", UIAnchor.Center, new Vector2(180, y), small, PanelBuilder.Quiet, 24);
         y -= step;
         RowLabel(card, "FullScreenLabel", "全屏 (F11)", "Full screen (F11)", y);
         panel.fullScreenToggle = Switch(card, "fullScreenToggle", y);

@@ -92,6 +92,7 @@ internal static class ProgramRunner
             Platform.ResetQuit();
             if (options.Language != null) Platform.TrySetLanguage(options.Language);
             else Platform.languageOverride = null;
+            FollowUsScript.Automated = options.Headless || options.InputPath != null || options.Frames != null;
             if (options.Level is int level) GameBoot.SetLevel(level);
             else GameBoot.ClearLevel();
 

@@ -23,6 +23,8 @@ public static class FlowScenes
 
     public static readonly Color Backdrop = new(0.05f, 0.07f, 0.12f);
 
+    private static bool _subscribed;
+
     public static void Register()
     {
         Resources.RegisterTemplate(UIManagerJ.PanelFolder + nameof(StartPanel), StartPanel.Build);
@@ -33,6 +35,13 @@ public static class FlowScenes
         Resources.RegisterTemplate(UIManagerJ.PanelFolder + nameof(LevelPanel), LevelPanel.Build);
         Resources.RegisterTemplate(UIManagerJ.PanelFolder + nameof(UnlockPanel), UnlockPanel.Build);
         Resources.RegisterTemplate(UIManagerJ.PanelFolder + nameof(SettingPanel), SettingPanel.Build);
+        MenuReport.Register();
+        if (!_subscribed)
+        {
+            _subscribed = true;
+            // A run's report may be cleared between runs of one process: the section comes back with the next scene.
+            SceneManager.sceneLoaded += _ => MenuReport.Register();
+        }
         SceneManager.Register(Start, w => Build<StartScene>(w, "StartScene"));
         SceneManager.Register(Menu, w => Build<MenuScene>(w, "MenuScene"));
         SceneManager.Register(MainScene, w => Build<MenuScene>(w, "MenuScene"));

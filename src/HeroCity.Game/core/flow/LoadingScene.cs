@@ -2,6 +2,7 @@ namespace HeroCity.Game.Core.Flow;
 
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Scenes;
+using HeroCity.Game.Profile;
 using HeroCity.Game.Ui;
 
 /// <summary>
@@ -18,6 +19,9 @@ public abstract class LoadingScene : Component
 
     /// <summary>Runs before the next scene starts building.</summary>
     protected virtual void BeforeBuild() { }
+
+    /// <summary>The text under the bar, or null for the panel's own.</summary>
+    protected virtual string? LoadingLine => null;
 
     /// <summary>Runs when the bar is full, before the next scene is let in.</summary>
     protected virtual void WhenLoaded() { }
@@ -49,6 +53,14 @@ public abstract class LoadingScene : Component
             Log.Line(GetType().Name + ": no loading panel; opening " + NextScene + " at once.");
             Done();
             return;
+        }
+        string? line = LoadingLine;
+        if (line != null && panel.loadText != null)
+        {
+            // The label would switch back to its own text when the language changes.
+            var follow = panel.loadText.gameObject.GetComponent<LanguageTextComponent>();
+            if (follow != null) follow.enabled = false;
+            panel.loadText.text = line;
         }
         panel.GoMain(Done);
     }

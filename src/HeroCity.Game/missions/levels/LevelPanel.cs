@@ -151,7 +151,7 @@ public sealed class LevelPanel : BasePanel
             {
                 int i = p * PerPage + k;
                 if (i >= LevelCount) break;
-                panel.levelButtons[i] = LevelButton(page.transform, i + 1, new Vector2(-384 + k * 192, 0));
+                panel.levelButtons[i] = LevelButton(page.transform, i + 1, new Vector2(-360 + k * 180, 0));
             }
         }
         panel.prevBtn = PanelBuilder.Button(card, "prevBtn", "‹", "‹", UIAnchor.Left, new Vector2(18, 10), new Vector2(56, 120), PanelBuilder.Quiet, 44);
@@ -165,7 +165,7 @@ public sealed class LevelPanel : BasePanel
     private static GameObject LevelButton(Transform page, int level, Vector2 position)
     {
         string n = level.ToString(CultureInfo.InvariantCulture);
-        var button = UIFactory.Button(page, "levelButton" + n, UIAnchor.Center, position, new Vector2(170, 200), null, n, PanelBuilder.Secondary, 64);
+        var button = UIFactory.Button(page, "levelButton" + n, UIAnchor.Center, position, new Vector2(160, 200), null, n, PanelBuilder.Secondary, 64);
         if (button.image != null) button.image.cornerRadius = 24f;
         var number = button.transform.GetChild(0).gameObject.GetComponent<Text>();
         if (number != null)
@@ -173,10 +173,10 @@ public sealed class LevelPanel : BasePanel
             number.fontStyle = FontStyle.Bold;
             number.rectTransform.anchoredPosition = new Vector2(0, 16);
         }
-        var lockIcon = UIFactory.Image(button.transform, "Lock", null, UIAnchor.Center, Vector2.Zero, new Vector2(170, 200), new Color(0.02f, 0.03f, 0.06f, 0.72f));
+        var lockIcon = UIFactory.Image(button.transform, "Lock", null, UIAnchor.Center, Vector2.Zero, new Vector2(160, 200), new Color(0.02f, 0.03f, 0.06f, 0.8f));
         lockIcon.cornerRadius = 24f;
         lockIcon.raycastTarget = false;
-        var lockText = UIFactory.Label(lockIcon.transform, "LockText", AdShow.AdFanYi("未解锁", "Locked"), UIAnchor.Center, Vector2.Zero, new Vector2(160, 40), 26, TextAnchor.MiddleCenter, new Color(0.8f, 0.84f, 0.9f));
+        var lockText = UIFactory.Label(lockIcon.transform, "LockText", AdShow.AdFanYi("未解锁", "Locked"), UIAnchor.Bottom, new Vector2(0, 24), new Vector2(150, 40), 24, TextAnchor.MiddleCenter, new Color(0.8f, 0.84f, 0.9f));
         PanelBuilder.Follow(lockText, "未解锁", "Locked");
         var stars = UIFactory.Element(button.transform, "Stars", UIAnchor.Bottom, new Vector2(0, 22), new Vector2(150, 36));
         for (int s = 0; s < 3; s++)

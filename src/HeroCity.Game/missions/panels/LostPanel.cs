@@ -32,6 +32,8 @@ public sealed class LostPanel : BasePanel, IPanelButtons
     public override void ShowPanel()
     {
         base.ShowPanel();
+        // The level's opening message has nothing more to say.
+        UIManagerJ.Instance.HidePanel<MsgPanel>();
         if (subtitle != null) subtitle.text = OutcomeCard.LevelLine(false);
         PanelSound.Play(LostSound);
         AdShow.AdLost();

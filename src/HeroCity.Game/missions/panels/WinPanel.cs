@@ -42,6 +42,8 @@ public sealed class WinPanel : BasePanel
     public override void ShowPanel()
     {
         base.ShowPanel();
+        // The level's opening message has nothing more to say.
+        UIManagerJ.Instance.HidePanel<MsgPanel>();
         if (subtitle != null) subtitle.text = OutcomeCard.LevelLine(true);
         PanelSound.Play(WinSound);
         var m = BrawnManager.Instance;
