@@ -4,6 +4,7 @@ namespace HeroCity.Game.Profile;
 
 using HeroCity.Engine.Audio;
 using HeroCity.Engine.Core;
+using HeroCity.Engine.Storage;
 
 /// <summary>
 /// The game's own volumes: sound effects and music (0 to 1, stored), mute flags per kind, and change
@@ -19,9 +20,21 @@ public sealed class SoundManager
     }
 
     private static SoundManager? _instance;
+    private static KeyValueStore? _storeOf;
 
-    /// <summary>The manager, made on first use.</summary>
-    public static SoundManager instance => _instance ??= new SoundManager();
+    /// <summary>The manager, made on first use; a new store (a new run) gets a new one.</summary>
+    public static SoundManager instance
+    {
+        get
+        {
+            if (_instance == null || !ReferenceEquals(_storeOf, Store.Current))
+            {
+                _storeOf = Store.Current;
+                _instance = new SoundManager();
+            }
+            return _instance;
+        }
+    }
 
     public float _soundValue;
     public float _musicValue;

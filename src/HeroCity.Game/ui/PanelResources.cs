@@ -51,6 +51,11 @@ public static class PanelResources
         AdShow.Attach(world);
         // The manager and its canvas exist from the first scene on, so tools can reach them.
         _ = UIManagerJ.Instance;
-        if (world.FindObjectOfType<DesktopKeys>(includeInactive: true) == null) new GameObject(world, "DesktopKeys").AddComponent<DesktopKeys>();
+        if (world.FindObjectOfType<DesktopKeys>(includeInactive: true) == null)
+        {
+            var keys = new GameObject(world, "DesktopKeys");
+            keys.AddComponent<DesktopKeys>();
+            keys.AddComponent<MenuFocus>();
+        }
     }
 }

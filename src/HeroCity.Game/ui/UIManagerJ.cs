@@ -64,6 +64,22 @@ public sealed class UIManagerJ
         return null;
     }
 
+    /// <summary>The shown panel in front of the others, or null.</summary>
+    public BasePanel? FrontPanel()
+    {
+        BasePanel? best = null;
+        int bestIndex = -1;
+        foreach (var panel in panelDic.Values)
+        {
+            if (!panel.IsAlive() || panel.gameObject.IsDestroying || !panel.gameObject.activeSelf) continue;
+            int index = panel.transform.GetSiblingIndex();
+            if (index <= bestIndex) continue;
+            bestIndex = index;
+            best = panel;
+        }
+        return best;
+    }
+
     public void HidePanel(string panelName)
     {
         var panel = FindPanel(panelName);

@@ -22,7 +22,7 @@ internal static class MenuReport
         var now = GameClock.Now;
         return new JsonObject
         {
-            ["panel"] = FrontPanel(),
+            ["panel"] = UIManagerJ.Instance.FrontPanel()?.GetType().Name,
             ["stamina"] = m.Brawns,
             ["staminaMax"] = m.BrawnsMax,
             ["levels"] = m.Levels,
@@ -31,25 +31,6 @@ internal static class MenuReport
             ["chosenLevel"] = m.tempLevelId,
             ["clock"] = StoredDate.Write(now),
         };
-    }
-
-    /// <summary>The name of the shown panel in front of the others, or null.</summary>
-    internal static string? FrontPanel()
-    {
-        if (!World.HasCurrent) return null;
-        string? best = null;
-        int bestIndex = -1;
-        foreach (var (name, panel) in UIManagerJ.Instance.panelDic)
-        {
-            if (!panel.IsAlive() || !panel.gameObject.activeSelf) continue;
-            int index = panel.transform.GetSiblingIndex();
-            if (index > bestIndex)
-            {
-                bestIndex = index;
-                best = name;
-            }
-        }
-        return best;
     }
 
     private static int HighestAvailable()
