@@ -18,7 +18,8 @@ public sealed class BKMusic : Component
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && instance != this)
+        // Only one per world (a new world is a new run).
+        if (instance.IsAlive() && instance != this && instance!.World == World)
         {
             Destroy(gameObject);
             return;

@@ -22,7 +22,8 @@ public sealed class BackgroundMusic : Component
 
     protected override void Awake()
     {
-        if (instance.IsAlive() && instance != this)
+        // Only one per world (a new world is a new run).
+        if (instance.IsAlive() && instance != this && instance!.World == World)
         {
             Destroy(gameObject);
             return;
@@ -46,10 +47,9 @@ public sealed class BackgroundMusic : Component
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        instance = null;
         SceneManager.sceneLoaded -= OnSceneLoaded;
         if (_follow != null) SoundManager.instance.RemoveValueChangeByType(SoundManager.SoundType.Music, _follow);
+        if (instance == this) instance = null;
     }
 
     private void OnSceneLoaded(string scene)

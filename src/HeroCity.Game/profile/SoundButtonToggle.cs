@@ -17,20 +17,20 @@ public sealed class SoundButtonToggle : Component
 
     private Action<float>? _follow;
 
-    protected override void Awake()
+    // Subscribed on the first frame, once the kind is set (a switch made in code sets it after adding this).
+    protected override void Start()
     {
         toggle ??= GetComponent<Toggle>();
         _follow = Show;
         SoundManager.instance.AddValueChangeByType(Type, _follow);
         toggle?.onValueChanged.AddListener(ToggleAction);
+        Show(SoundManager.instance.GetValueByType(Type));
     }
 
     protected override void OnDestroy()
     {
         if (_follow != null) SoundManager.instance.RemoveValueChangeByType(Type, _follow);
     }
-
-    protected override void Start() => Show(SoundManager.instance.GetValueByType(Type));
 
     private void Show(float volume)
     {

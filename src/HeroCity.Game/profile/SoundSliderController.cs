@@ -11,7 +11,7 @@ public sealed class SoundSliderController : Component
 
     private Action<float>? _follow;
 
-    protected override void Awake()
+    protected override void Start()
     {
         slider ??= GetComponent<Slider>();
         if (slider == null) return;

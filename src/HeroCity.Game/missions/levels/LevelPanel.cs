@@ -75,7 +75,7 @@ public sealed class LevelPanel : BasePanel
         if (stars == null) return;
         for (int s = 0; s < stars.childCount; s++)
         {
-            var img = stars.GetChild(s).gameObject.GetComponent<Image>();
+            var img = stars.GetChild(s).gameObject.GetComponent<Graphic>();
             if (img != null) img.color = s < count ? LevelStars.On : LevelStars.Off;
         }
     }
