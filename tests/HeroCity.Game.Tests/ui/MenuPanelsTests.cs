@@ -2,6 +2,7 @@ namespace HeroCity.Game.Tests.Ui;
 
 using HeroCity.Engine.Storage;
 using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Core.Level;
 using HeroCity.Game.Missions.Levels;
 using HeroCity.Game.Profile;
 using HeroCity.Game.Ui;
@@ -123,6 +124,33 @@ public sealed class MenuPanelsTests : IDisposable
         again.GetClickLevelID(2);
         Assert.Equal(3, M.tempLevelId);
         Assert.NotNull(_f.Manager.FindPanel(nameof(BrawnPanel)));
+    }
+
+    [Fact]
+    public void The_menu_scene_opens_its_level_list_when_asked_and_the_next_load_opens_the_home_screen()
+    {
+        LevelsProfile.SetLevelInfo(2, new LevelInfo(true, 5));
+        MApplication.MenuState = (int)Constants.MenuState.Levels;
+        _f.World.LoadSceneNow("Menu");
+        _f.Step(2);
+        Assert.Equal((int)Constants.MenuState.None, MApplication.MenuState);
+        var list = _f.World.FindObjectOfType<LevelSelectManager>()!;
+        Assert.True(list.gameObject.activeInHierarchy);
+        Assert.Null(_f.Manager.FindPanel(nameof(MainPanel)));
+        // A fresh install: level 1 is open and stored so; level 2's five stars light its three; level 3 is shut.
+        Assert.True(LevelsProfile.GetLevelInfo(1).IsAvailable);
+        Assert.Equal(10, list.buttons.Count);
+        Assert.True(list.buttons[0].Button!.interactable);
+        Assert.Equal(3, list.buttons[1].Stars.Count(s => s!.activeSelf));
+        Assert.False(list.buttons[2].Button!.interactable);
+
+        list.buttons[1].Button!.onClick.Invoke();
+        Assert.Equal(2, MApplication.CurrentLevel);
+        Assert.True(_f.World.FindByName("LoadingPanel")!.activeSelf);
+
+        _f.World.LoadSceneNow("MainScene");
+        _f.Step(2);
+        Assert.NotNull(_f.Manager.FindPanel(nameof(MainPanel)));
     }
 
     [Fact]

@@ -43,20 +43,27 @@ public static class FlowScenes
             SceneManager.sceneLoaded += _ => MenuReport.Register();
         }
         SceneManager.Register(Start, w => Build<StartScene>(w, "StartScene"));
-        SceneManager.Register(Menu, w => Build<MenuScene>(w, "MenuScene"));
-        SceneManager.Register(MainScene, w => Build<MenuScene>(w, "MenuScene"));
+        SceneManager.Register(Menu, BuildMenu);
+        SceneManager.Register(MainScene, BuildMenu);
         SceneManager.Register(LoadScene, w => Build<Flow.LoadScene>(w, "LoadScene"));
         SceneManager.Register(LoadHomeScene, w => Build<Flow.LoadHomeScene>(w, "LoadHomeScene"));
     }
 
+    /// <summary>The menu scene: its own pages and the home screen.</summary>
+    private static void BuildMenu(World world)
+    {
+        var scene = Build<MenuScene>(world, "MenuScene");
+        scene.pages = MenuPages.Build(world);
+    }
+
     /// <summary>A scene of a camera over a plain backdrop and the one component that runs it.</summary>
-    private static void Build<T>(World world, string name) where T : Component, new()
+    private static T Build<T>(World world, string name) where T : Component, new()
     {
         LanguageManager.EnsureIn(world);
         var cameraObject = new GameObject(world, "Main Camera") { tag = "MainCamera" };
         cameraObject.transform.position = new Vector3(0, 2, -10);
         var cam = cameraObject.AddComponent<Camera>();
         cam.backgroundColor = Backdrop;
-        new GameObject(world, name).AddComponent<T>();
+        return new GameObject(world, name).AddComponent<T>();
     }
 }

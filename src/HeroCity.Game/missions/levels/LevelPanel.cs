@@ -10,6 +10,8 @@ using HeroCity.Engine.UI.Building;
 using HeroCity.Engine.UI.Text;
 using HeroCity.Engine.UI.Widgets;
 using HeroCity.Game.Channel;
+using HeroCity.Game.Core.Flow;
+using HeroCity.Game.Core.Level;
 using HeroCity.Game.Profile;
 using HeroCity.Game.Ui;
 using AdShow = HeroCity.Game.Channel.AdShow;
@@ -156,8 +158,12 @@ public sealed class LevelPanel : BasePanel
         }
         panel.prevBtn = PanelBuilder.Button(card, "prevBtn", "‹", "‹", UIAnchor.Left, new Vector2(18, 10), new Vector2(56, 120), PanelBuilder.Quiet, 44);
         panel.nextBtn = PanelBuilder.Button(card, "nextBtn", "›", "›", UIAnchor.Right, new Vector2(-18, 10), new Vector2(56, 120), PanelBuilder.Quiet, 44);
-        panel.pageText = UIFactory.Label(card, "PageText", "1 / " + pageCount, UIAnchor.Bottom, new Vector2(-300, 44), new Vector2(160, 40), 24, TextAnchor.MiddleCenter, PanelBuilder.BodyColor);
-        panel.unlockBtn = PanelBuilder.Button(card, "unlockBtn", "看视频解锁下一关", "Unlock next level (video)", UIAnchor.Bottom, new Vector2(120, 36), new Vector2(420, 70), PanelBuilder.Secondary, 26);
+        panel.pageText = UIFactory.Label(card, "PageText", "1 / " + pageCount, UIAnchor.Bottom, new Vector2(-360, 44), new Vector2(100, 40), 24, TextAnchor.MiddleCenter, PanelBuilder.BodyColor);
+        var list = PanelBuilder.Button(card, "levelListBtn", "全部关卡", "All levels", UIAnchor.Bottom, new Vector2(-140, 36), new Vector2(200, 70), PanelBuilder.Quiet, 26);
+        var load = list.gameObject.AddComponent<LoadSceneButtonController>();
+        load.SceneToLoad = Constants.Scenes.Menu;
+        load.MenuState = Constants.MenuState.Levels;
+        panel.unlockBtn = PanelBuilder.Button(card, "unlockBtn", "看视频解锁下一关", "Unlock next level (video)", UIAnchor.Bottom, new Vector2(160, 36), new Vector2(380, 70), PanelBuilder.Secondary, 26);
         return panel.gameObject;
     }
 
