@@ -107,6 +107,9 @@ public sealed class World
 
     internal bool IsStaging => _staging.Count > 0;
 
+    /// <summary>A scene is being loaded (over frames, or waiting to be let in).</summary>
+    public bool SceneLoadPending => _pendingLoad != null;
+
     internal void AddRoot(GameObject obj) { if (!obj.IsDestroyed) _roots.Add(obj); }
     internal void RemoveRoot(GameObject obj)
     {

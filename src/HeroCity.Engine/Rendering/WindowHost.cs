@@ -188,6 +188,36 @@ public sealed class WindowHost : IDisposable
         Log.Line("Renderer: " + meshes + " meshes uploaded ahead of drawing in " + sw.ElapsedMilliseconds + " ms.");
     }
 
+    private int _prewarmCursor;
+
+    /// <summary>
+    /// Upload the meshes and textures of a few more of the world's objects, for about
+    /// <paramref name="budgetMilliseconds"/>: a scene being built over frames (asleep, not yet drawn) gets its
+    /// uploads spread under the loading screen instead of all in its first frame.
+    /// </summary>
+    public void PrewarmSome(World world, double budgetMilliseconds)
+    {
+        if (_disposed || world == null) return;
+        var objects = world.Objects;
+        if (_prewarmCursor > objects.Count) _prewarmCursor = 0;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (_prewarmCursor < objects.Count && sw.Elapsed.TotalMilliseconds < budgetMilliseconds)
+        {
+            var o = objects[_prewarmCursor++];
+            if (o.IsDestroyed) continue;
+            var list = o.ComponentList;
+            for (int k = 0; k < list.Count; k++)
+            {
+                if (list[k] is not MeshRenderer r) continue;
+                if (r.mesh != null) GpuMesh.For(r.mesh);
+                var m = r.material;
+                if (m == null) continue;
+                if (m.mainTexture != null) GpuTexture.For(m.mainTexture);
+                if (m.Detail != null) GpuTexture.For(m.Detail);
+            }
+        }
+    }
+
     public void Render(World world)
     {
         if (_disposed) return;

@@ -102,9 +102,14 @@ public static class GameSceneBuilder
         var sw = Stopwatch.StartNew();
         var step = Stopwatch.StartNew();
         SetUpLayers();
+        yield return 0.001f;
         var city = Layout;
+        yield return 0.002f;
         var mats = new CityMaterials();
+        yield return 0.003f;
         var atlas = CityMaterials.Facades;
+        yield return 0.004f;
+        step.Restart();
 
         int level = MApplication.CurrentLevel;
         RespawnSpot spot;
@@ -180,12 +185,14 @@ public static class GameSceneBuilder
         bounds.lowestGround = Harbour.BottomY;
         bounds.hero = hero.transform;
         bounds.loss = hud;
+        yield return 0.69f;
         SceneObjects.Make(world, "GameScene", null, Vector3.Zero).AddComponent<GameScene>();
         SceneObjects.Make(world, DevTools.ObjectName, null, Vector3.Zero).AddComponent<DevTools>();
         BulletSetup.Pool(world);
 
         yield return 0.7f;
         var bake = BakeNavigation(world, city);
+        yield return 0.71f;
         // Built at once (start-up, tests), this loop only waits; spread over frames, each frame looks in briefly.
         while (!bake.Wait(2)) yield return 0.8f;
         bake.Apply();

@@ -12,6 +12,7 @@ using HeroCity.Engine.Rendering;
 internal static class WindowLoop
 {
     public const string Title = "HeroCity";
+    public const double PrewarmBudgetMilliseconds = 6;
 
     /// <summary>Open the game's window, or say why not (and how to run without one).</summary>
     public static WindowHost? Open(int width, int height, TextWriter stderr)
@@ -41,6 +42,8 @@ internal static class WindowLoop
                 host.PollInput(s.World.Input);
                 s.Script.BeginFrame(s.FramesRun);
                 s.World.Tick(dt);
+                // A scene building under a loading screen gets its uploads a few at a time.
+                if (s.World.SceneLoadPending) host.PrewarmSome(s.World, PrewarmBudgetMilliseconds);
                 host.Render(s.World);
                 s.World.EndFrame();
 

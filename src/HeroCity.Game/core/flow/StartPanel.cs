@@ -12,6 +12,17 @@ public sealed class StartPanel : LoadingPanel
     public const string MenuScene = "Menu";
     public const string NoPictureLogLine = "未获得开始页面图片";
 
+    /// <summary>Milliseconds of each splash frame given to making the first level's resources.</summary>
+    public const double WarmBudgetMilliseconds = 8;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        StartupWarmer.Begin();
+    }
+
+    protected override void Update() => StartupWarmer.Step(WarmBudgetMilliseconds);
+
     public override void Init()
     {
         AdShow.AdLoad();
