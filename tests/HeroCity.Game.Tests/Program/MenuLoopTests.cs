@@ -84,7 +84,7 @@ public sealed class MenuLoopTests : IDisposable
         store.SetInt("TestBrawns", 0);
         store.SetInt("TestLevels", 1);
         store.SetString("TestBrawnsTime", "2027-01-05T10:00:00");
-        Assert.True(store.Flush());
+        Assert.True(store.FlushNow());
 
         var r = RunScript(400, "270 press playOneBtn\n");
         Assert.Equal("Menu", r["scene"]!.GetValue<string>());

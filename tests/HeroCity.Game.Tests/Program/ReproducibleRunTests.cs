@@ -64,7 +64,7 @@ public sealed class ReproducibleRunTests : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "HeroCity.dll"));
-        foreach (var a in new[] { "--headless", "--fixed-dt", "--seed", "7", "--frames", Frames.ToString(), "--input", script,
+        foreach (var a in new[] { "--headless", "--scene", "Game", "--fixed-dt", "--seed", "7", "--frames", Frames.ToString(), "--input", script,
                      "--trace", trace, "--report", report, "--data-dir", data })
             start.ArgumentList.Add(a);
         start.Environment["DOTNET_TieredCompilation"] = tieredCompilation ? "1" : "0";
