@@ -142,7 +142,9 @@ public sealed class MenuFocus : Component
         ring.cornerRadius = img != null ? img.cornerRadius + 6f : 8f;
         ring.shape = img?.shape ?? ImageShape.Rectangle;
         ring.gameObject.SetActive(true);
-        rrt.SetSiblingIndex(rt.GetSiblingIndex());
+        // Just before the control, counting the ring's own place when it already stood before it.
+        int at = rt.GetSiblingIndex(), ringAt = rrt.GetSiblingIndex();
+        rrt.SetSiblingIndex(ringAt < at ? at - 1 : at);
     }
 
     private void Drop()

@@ -182,7 +182,7 @@ public sealed class LevelPanel : BasePanel
         var lockIcon = UIFactory.Image(button.transform, "Lock", null, UIAnchor.Center, Vector2.Zero, new Vector2(160, 200), new Color(0.02f, 0.03f, 0.06f, 0.8f));
         lockIcon.cornerRadius = 24f;
         lockIcon.raycastTarget = false;
-        var lockText = UIFactory.Label(lockIcon.transform, "LockText", AdShow.AdFanYi("未解锁", "Locked"), UIAnchor.Bottom, new Vector2(0, 24), new Vector2(150, 40), 24, TextAnchor.MiddleCenter, new Color(0.8f, 0.84f, 0.9f));
+        var lockText = UIFactory.Label(lockIcon.transform, "LockText", AdShow.AdFanYi("未解锁", "Locked"), UIAnchor.Center, new Vector2(0, -42), new Vector2(150, 36), 24, TextAnchor.MiddleCenter, new Color(0.8f, 0.84f, 0.9f));
         PanelBuilder.Follow(lockText, "未解锁", "Locked");
         var stars = UIFactory.Element(button.transform, "Stars", UIAnchor.Bottom, new Vector2(0, 22), new Vector2(150, 36));
         for (int s = 0; s < 3; s++)
