@@ -38,14 +38,7 @@ public static class LevelFlow
     /// <summary>Play the level again; false when stamina ran out (the stamina panel shows instead).</summary>
     public static bool Restart()
     {
-        if (!World.HasCurrent) return false;
-        World.Current.Time.timeScale = 1f;
-        var spend = SpendStamina ?? SpendFromManager;
-        if (!spend())
-        {
-            UIManagerJ.Instance.ShowPanel(BrawnPanelName);
-            return false;
-        }
+        if (!StartAgain()) return false;
         // The loading scene starts the level the stamina manager names: this one again.
         BrawnManager.Instance.tempLevelId = MApplication.CurrentLevel;
         if (SceneManager.Exists(LoadScene)) SceneManager.LoadScene(LoadScene);
@@ -54,20 +47,24 @@ public static class LevelFlow
         return true;
     }
 
+    /// <summary>The time runs again and one stamina is taken; without stamina the stamina panel shows and false comes back.</summary>
+    private static bool StartAgain()
+    {
+        if (!World.HasCurrent) return false;
+        World.Current.Time.timeScale = 1f;
+        var spend = SpendStamina ?? SpendFromManager;
+        if (spend()) return true;
+        UIManagerJ.Instance.ShowPanel(BrawnPanelName);
+        return false;
+    }
+
     /// <summary>How many levels there are; after the last one, next goes round to level 1.</summary>
     public const int LevelCount = 10;
 
     /// <summary>The next level (one stamina), through the loading scene; false when stamina ran out.</summary>
     public static bool Next()
     {
-        if (!World.HasCurrent) return false;
-        World.Current.Time.timeScale = 1f;
-        var spend = SpendStamina ?? SpendFromManager;
-        if (!spend())
-        {
-            UIManagerJ.Instance.ShowPanel(BrawnPanelName);
-            return false;
-        }
+        if (!StartAgain()) return false;
         var m = BrawnManager.Instance;
         m.tempLevelId = NextLevelAfter(m.tempLevelId);
         if (SceneManager.Exists(LoadScene)) SceneManager.LoadScene(LoadScene);

@@ -12,42 +12,17 @@ using HeroCity.Game.Ui;
 using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>The loss screen: its jingle, then restart or home (the buttons wait out the slow motion).</summary>
-public sealed class LostPanel : BasePanel, IPanelButtons
+public sealed class LostPanel : OutcomeScreen, IPanelButtons
 {
     public const string LostSound = "Sounds/Lost";
 
-    public Button? restartBtn;
-    public Button? homeBtn;
-    public Text? subtitle;
     public GameObject? buttonRow;
 
     public GameObject? panelButtons => buttonRow;
 
-    public override void Init()
-    {
-        restartBtn?.onClick.AddListener(() => { Restart(); PanelSound.Play(PanelSound.Button); });
-        homeBtn?.onClick.AddListener(() => { GoHome(); PanelSound.Play(PanelSound.Button); });
-    }
-
-    public override void ShowPanel()
-    {
-        base.ShowPanel();
-        // The level's opening message has nothing more to say.
-        UIManagerJ.Instance.HidePanel<MsgPanel>();
-        if (subtitle != null) subtitle.text = OutcomeCard.LevelLine(false);
-        PanelSound.Play(LostSound);
-        AdShow.AdLost();
-    }
-
-    public override void HidePanel(Action? cellBack)
-    {
-        base.HidePanel(cellBack);
-        AdShow.AdInGame();
-    }
-
-    public void Restart() => LevelFlow.Restart();
-
-    public void GoHome() => LevelFlow.GoHome();
+    protected override bool Won => false;
+    protected override string Jingle => LostSound;
+    protected override void AdvertHook() => AdShow.AdLost();
 
     public static GameObject Build(World world)
     {

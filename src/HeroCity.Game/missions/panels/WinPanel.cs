@@ -17,51 +17,30 @@ using AdShow = HeroCity.Game.Channel.AdShow;
 /// The win screen: its jingle, the earned stars, one more level unlocked on the level panel, and next level,
 /// restart or home.
 /// </summary>
-public sealed class WinPanel : BasePanel
+public sealed class WinPanel : OutcomeScreen
 {
     public const string WinSound = "Sounds/Win";
 
     public Button? nextBtn;
-    public Button? restartBtn;
-    public Button? homeBtn;
-    public Text? subtitle;
+
+    protected override bool Won => true;
+    protected override string Jingle => WinSound;
 
     public override void Init()
     {
+        base.Init();
         Bind(nextBtn, Next);
-        Bind(restartBtn, Restart);
-        Bind(homeBtn, GoHome);
     }
 
-    private static void Bind(Button? button, Action action) => button?.onClick.AddListener(() =>
+    // Showing the win unlocks one more level on the level panel when the level won was the last one open.
+    protected override void AdvertHook()
     {
-        action();
-        PanelSound.Play(PanelSound.Button);
-    });
-
-    public override void ShowPanel()
-    {
-        base.ShowPanel();
-        // The level's opening message has nothing more to say.
-        UIManagerJ.Instance.HidePanel<MsgPanel>();
-        if (subtitle != null) subtitle.text = OutcomeCard.LevelLine(true);
-        PanelSound.Play(WinSound);
         var m = BrawnManager.Instance;
         if (m.tempLevelId >= m.Levels) m.NextLevel();
         AdShow.AdWin();
     }
 
-    public override void HidePanel(Action? cellBack)
-    {
-        base.HidePanel(cellBack);
-        AdShow.AdInGame();
-    }
-
     public void Next() => LevelFlow.Next();
-
-    public void Restart() => LevelFlow.Restart();
-
-    public void GoHome() => LevelFlow.GoHome();
 
     public static GameObject Build(World world)
     {
