@@ -5,6 +5,7 @@ using HeroCity.Engine.Core;
 using HeroCity.Engine.Storage;
 using HeroCity.Engine.Tests.Core;
 using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Missions.Levels;
 using HeroCity.Game.Profile;
 
 public sealed class PlayerProfileTests
@@ -271,6 +272,48 @@ public sealed class PlayerProfileTests
         {
             FollowUsScript.OpenUrl = old;
         }
+    }
+
+    [Fact]
+    public void The_follow_reward_clamps_a_full_purse_a_page_less_button_pays_nothing_and_scripted_runs_open_no_browser()
+    {
+        var said = new List<string>();
+        var oldNoPage = FollowUsScript.NoPage;
+        FollowUsScript.NoPage = said.Add;
+        try
+        {
+            var follow = new GameObject("Follow").AddComponent<FollowUsScript>();
+            follow.vkPageUrl = "";
+            PlayerProfile.money = 100;
+            follow.openVkPage();
+            Assert.Single(said);
+            Assert.False(Profiler.flagGetMoneytoFollow);
+            Assert.Equal(100, PlayerProfile.money);
+
+            // The real opener, in a scripted run: the page is only named in the log.
+            FollowUsScript.Automated = true;
+            PlayerProfile.money = int.MaxValue - 10;
+            follow.openFBPage();
+            Assert.Equal(int.MaxValue, PlayerProfile.money);
+        }
+        finally
+        {
+            FollowUsScript.NoPage = oldNoPage;
+            FollowUsScript.Automated = false;
+        }
+    }
+
+    [Theory]
+    [InlineData("[1,2,3]", "[true]")]
+    [InlineData("\"lots\"", "\"yes\"")]
+    [InlineData("-4", "false")]
+    public void Level_records_of_the_wrong_form_read_as_a_closed_level_without_stars(string stars, string available)
+    {
+        Store.SetString(LevelsProfile.GetLevelId(3, LevelsProfile.StarsCountKey), stars);
+        Store.SetString(LevelsProfile.GetLevelId(3, LevelsProfile.IsAvailableKey), available);
+        var info = LevelsProfile.GetLevelInfo(3);
+        Assert.Equal(0, info.StarsCount);
+        Assert.False(info.IsAvailable);
     }
 
     private static (LevelUpPanelController panel, FakeHealth hero) Panel()
