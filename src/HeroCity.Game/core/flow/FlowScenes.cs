@@ -47,14 +47,26 @@ public static class FlowScenes
         SceneManager.Register(MainScene, BuildMenu);
         SceneManager.Register(LoadScene, w => Build<Flow.LoadScene>(w, "LoadScene"));
         SceneManager.Register(LoadHomeScene, w => Build<Flow.LoadHomeScene>(w, "LoadHomeScene"));
+        RegisterReward("FDScene", "FDPanel", "关注有礼", "Follow gift");
+        RegisterReward("FDYScene", "FDYPanel", "关注有礼", "Follow gift");
+        RegisterReward("ApologizeFDScene", "ApologizeFDPanel", "补偿礼包", "Apology gift");
     }
 
-    /// <summary>The menu scene: its own pages and the home screen.</summary>
+    /// <summary>The menu scene: its own pages and the home screen; the stored volumes re-applied to whoever listens.</summary>
     private static void BuildMenu(World world)
     {
         var scene = Build<MenuScene>(world, "MenuScene");
         scene.pages = MenuPages.Build(world);
+        scene.gameObject.AddComponent<LocalSoundManager>();
     }
+
+    private static void RegisterReward(string sceneName, string panelName, string ch, string en) => SceneManager.Register(sceneName, w =>
+    {
+        var reward = Build<RewardScene>(w, sceneName);
+        reward.panelName = panelName;
+        reward.chineseName = ch;
+        reward.englishName = en;
+    });
 
     /// <summary>A scene of a camera over a plain backdrop and the one component that runs it.</summary>
     private static T Build<T>(World world, string name) where T : Component, new()
