@@ -30,7 +30,7 @@ public sealed partial class PhysicsSystem
     private bool RayPre(IDynamicTreeProxy proxy)
     {
         var c = OwnerOf(proxy);
-        return c != null && Accept(c);
+        return c != null && Accept(c) && (_rayIgnore == null || !ReferenceEquals(c.Host, _rayIgnore));
     }
 
     // A ray that starts inside a shape does not hit it.

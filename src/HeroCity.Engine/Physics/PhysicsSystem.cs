@@ -119,6 +119,7 @@ public sealed partial class PhysicsSystem : IWorldSystem
         Flush();
         PrepareStep(dt);
         Flush();
+        StepWheels(dt);
         CaptureStepStart();
         _triggerHits.Clear();
         _touchHits.Clear();
