@@ -166,10 +166,11 @@ public sealed partial class PhysicsSystem
         float r = w.radius;
         float inertia = 0.5f * w.mass * r * r;
         float omega = w.AngularVelocity + w.motorTorque / inertia * h;
+        // The brake acts last, so a wheel it holds ends the sub-step at exactly 0 rpm.
         float brake = (w.brakeTorque + RollingResistance * w.Load * r) / inertia * h;
-        omega = MathF.Abs(omega) <= brake ? 0f : omega - MathF.Sign(omega) * brake;
         if (!w.Grounded)
         {
+            omega = MathF.Abs(omega) <= brake ? 0f : omega - MathF.Sign(omega) * brake;
             w.AngularVelocity = omega * (1f - MathF.Min(1f, 0.5f * h));
             return;
         }
@@ -212,6 +213,7 @@ public sealed partial class PhysicsSystem
         var impulse = fwd * jForward + side * jSide;
         if (JitterConvert.IsFinite(impulse)) jb.ApplyImpulse(impulse.ToJ(), p.ToJ(), false);
         omega -= jForward * r / inertia;
+        omega = MathF.Abs(omega) <= brake ? 0f : omega - MathF.Sign(omega) * brake;
         w.AngularVelocity = float.IsFinite(omega) ? omega : 0f;
         w.Hit.forwardSlip = forwardSlip;
         w.Hit.sidewaysSlip = sideSlip;

@@ -11,6 +11,7 @@ using HeroCity.Engine.Rendering;
 using HeroCity.Engine.Scenes;
 using HeroCity.Game.Controls;
 using HeroCity.Game.Core.World;
+using HeroCity.Game.Vehicles;
 
 /// <summary>
 /// The hero's movement brain. On the ground it only turns the hero and feeds the forward input to the
@@ -556,15 +557,15 @@ public sealed class TarnKeyboardMovementController : Component, IHeroActions, IH
     /// <summary>Get into the vehicle whose entry trigger the hero stands in.</summary>
     public void carSit()
     {
-        if (car == null) return;
-        Log.Line("TarnKeyboardMovementController: getting into vehicles is not available yet.");
+        if (car == null || inCar) return;
+        VehicleEntry.SitIn(this);
     }
 
     /// <summary>Get out of the vehicle the hero sits in.</summary>
     public void outCar()
     {
         if (!inCar) return;
-        Log.Line("TarnKeyboardMovementController: getting out of vehicles is not available yet.");
+        VehicleEntry.GetOut(this);
     }
 
     /// <summary>Point the quest arrow at the hero's car (true) or back at the quest object (false).</summary>

@@ -83,7 +83,7 @@ public sealed class WorldHelperTests
     {
         Assert.Equal(79.2f, Utils.CalcSpeedKMH(new Wheel(0.35f, 600f)), 0.1f);
         Assert.Equal(21.99f, Utils.calcSpeedMetersPerSecond(new Wheel(0.35f, 600f)), 0.01f);
-        Assert.Equal(0f, Utils.CalcSpeedKMH(null));
+        Assert.Equal(0f, Utils.CalcSpeedKMH((IWheelInfo?)null));
         Assert.Equal("0011010", Utils.Reverse("0101100"));
         Assert.Equal("", Utils.Reverse(null));
         Assert.Equal(10_000_000L, Utils.TICKS_IN_SECOND);

@@ -39,4 +39,11 @@ public static class Utils
 
     /// <summary>Ground speed of a wheel in km/h.</summary>
     public static float CalcSpeedKMH(IWheelInfo? wheel) => calcSpeedMetersPerSecond(wheel) * 3.6f;
+
+    /// <summary>Ground speed of a physics wheel in m/s from its radius and rpm (0 without a wheel).</summary>
+    public static float calcSpeedMetersPerSecond(WheelCollider? wheel) =>
+        wheel == null ? 0f : wheel.radius * wheel.rpm * TwoPi / 60f;
+
+    /// <summary>Ground speed of a physics wheel in km/h.</summary>
+    public static float CalcSpeedKMH(WheelCollider? wheel) => calcSpeedMetersPerSecond(wheel) * 3.6f;
 }

@@ -11,13 +11,14 @@ using HeroCity.Game.Hero;
 using HeroCity.Game.Missions.Levels;
 using HeroCity.Game.Missions.Panels;
 using HeroCity.Game.Profile;
+using HeroCity.Game.Vehicles;
 
 /// <summary>
 /// The in-game HUD: money, health, experience and level; the on-screen control sets swapped for each
 /// vehicle and the jetpack; the button for getting into a vehicle; and the end of the level (won or lost,
 /// slow motion on a loss, the outcome panel, the final pause).
 /// </summary>
-public class UIGame : Component, IMoneyDisplay, IHeroHud, ILevelLoss
+public class UIGame : Component, IMoneyDisplay, IHeroHud, ILevelLoss, IVehicleHud
 {
     public const float SlowMotionScale = 0.3f;
     public const float EndPauseDelay = 2f;

@@ -1,0 +1,4 @@
+namespace HeroCity.Game.Vehicles;
+
+/// <summary>The generated body styles of the street cars.</summary>
+public enum CarStyle { Sedan, Taxi, Pickup, Sports, Van, TowTruck }

@@ -1,0 +1,15 @@
+namespace HeroCity.Game.Vehicles;
+
+/// <summary>What getting in and out of vehicles tells the in-game HUD: the sit button and the control sets.</summary>
+public interface IVehicleHud
+{
+    void OnOfSitCarButton(bool on);
+    void sitCarUI();
+    void outCarUI();
+    void TankSit();
+    void TankOut();
+    void CopterSit();
+    void CopterOut();
+    void ShipSit();
+    void ShipOut();
+}
