@@ -9,6 +9,7 @@ using HeroCity.Game.Channel;
 using HeroCity.Game.Combat;
 using HeroCity.Game.Hero;
 using HeroCity.Game.Profile;
+using HeroCity.Game.Vehicles;
 using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>
@@ -117,6 +118,8 @@ public class DesktopControls : Component
                 if (input.GetKeyDown(Key.E) || input.GetGamepadButtonDown(GamepadButton.West)) l.Call(static h => h.web(), "web");
                 if (input.GetKeyDown(Key.Q) || input.GetGamepadButtonDown(GamepadButton.North)) l.Call(static h => h.teleport(), "teleport");
             }
+            else PlayerCar.SetHolds(input.GetKey(Key.Space) || input.GetGamepadButton(GamepadButton.South),
+                input.GetKey(Key.LeftShift) || input.GetGamepadButton(GamepadButton.East));
         }
         if (input.GetKeyDown(Key.J) || input.GetGamepadButtonDown(GamepadButton.LeftBumper))
         {

@@ -19,6 +19,7 @@ public static class DesktopKeys
         new("Q", "Q", "瞬移", "teleport"),
         new("J", "J", "喷气背包 开/关", "jetpack on / off"),
         new("F", "F", "上车 / 下车", "get in / out of a vehicle"),
+        new("驾驶: 空格 / Shift", "driving: Space / Shift", "手刹 / 氮气加速", "hand brake / nitro"),
         new("鼠标左键 (锁定时)", "left mouse (captured)", "开火", "fire"),
         new("R (按住)", "R (hold)", "拳击", "strike"),
         new("滚轮 / Z X", "wheel / Z X", "切换武器", "switch gun"),

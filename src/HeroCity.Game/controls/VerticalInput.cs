@@ -19,6 +19,7 @@ public class VerticalInput : Component
     public string verticalAxisName = "CarVertical";
     public float _targetValue;
     public float _currentValue;
+    private bool _written;
 
     public bool ThrottleDown { get; set; }
     public bool BreakDown { get; set; }
@@ -29,6 +30,7 @@ public class VerticalInput : Component
     {
         _axis = new VirtualAxis(verticalAxisName);
         _axis.Register(World.Input.Axes);
+        _written = false;
     }
 
     protected override void OnDisable()
@@ -49,7 +51,11 @@ public class VerticalInput : Component
     {
         float c = Mathx.MoveTowards(_currentValue, _targetValue, Ramp * World.Time.deltaTime);
         float next = MathF.Abs(_targetValue) < MathF.Abs(c) ? _targetValue : c;
+        // Written on change only: pedals at rest leave the axis to whoever else holds it (a scripted run).
+        bool changed = next != _currentValue || !_written;
         _currentValue = next;
+        if (!changed) return;
+        _written = true;
         _axis?.Update(next);
     }
 }

@@ -11,9 +11,10 @@ using HeroCity.Engine.UI.Events;
 
 /// <summary>
 /// The on-screen steering wheel. A finger that goes down puts the wheel's rim under it; turning the finger
-/// around the centre turns the wheel (counter-clockwise raises the angle) up to ±<see cref="MaxMinRotationAngle"/>,
-/// and the axis is the angle over that limit. Let go, the wheel winds back each physics step. On a desktop
-/// the steering keys turn it while no finger does.
+/// around the centre turns the wheel (counter-clockwise raises the angle) up to ±<see cref="MaxMinRotationAngle"/>.
+/// The axis is the angle over that limit with its sign turned: a wheel turned clockwise steers right, as D, the
+/// right arrow and the stick pushed right do (positive "Horizontal" is right everywhere). Let go, the wheel winds
+/// back each physics step. On a desktop the steering keys turn it while no finger does.
 /// </summary>
 public class Wheel : UIBehaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IInitializePotentialDragHandler
 {
@@ -136,7 +137,7 @@ public class Wheel : UIBehaviour, IPointerDownHandler, IDragHandler, IPointerUpH
         if (MathF.Abs(delta) > 90f) delta = 0f;
         float max = Limit();
         _currWheelAngle = Math.Clamp(_currWheelAngle + delta, -max, max);
-        _axis?.Update(_currWheelAngle / max);
+        _axis?.Update(AxisValue(max));
     }
 
     public void OnPointerUp(PointerEventData eventData)
@@ -164,20 +165,21 @@ public class Wheel : UIBehaviour, IPointerDownHandler, IDragHandler, IPointerUpH
             if (steer != 0f)
             {
                 _keySteering = true;
-                _currWheelAngle = Mathx.MoveTowards(_currWheelAngle, steer * max, KeySteerRate * dt);
-                _axis?.Update(_currWheelAngle / max);
+                // Right keys turn the wheel clockwise.
+                _currWheelAngle = Mathx.MoveTowards(_currWheelAngle, -steer * max, KeySteerRate * dt);
+                _axis?.Update(AxisValue(max));
             }
             else if (_keySteering && _currWheelAngle != 0f)
             {
                 // Keys let go: back to straight at the keys' own rate, not the slow finger return.
                 _currWheelAngle = Mathx.MoveTowards(_currWheelAngle, 0f, KeySteerRate * dt);
-                _axis?.Update(_currWheelAngle / max);
+                _axis?.Update(AxisValue(max));
             }
             else if (_currWheelAngle != 0f)
             {
                 _keySteering = false;
                 _currWheelAngle = Mathx.Lerp(_currWheelAngle, 0f, dt * WheelMoveSmoothness);
-                _axis?.Update(_currWheelAngle / max);
+                _axis?.Update(AxisValue(max));
             }
             else _keySteering = false;
         }
@@ -191,6 +193,9 @@ public class Wheel : UIBehaviour, IPointerDownHandler, IDragHandler, IPointerUpH
         if (_isSteering) return;
         if (_pictureHome.known) _startPos = _wheelStartPos = _pictureHome.World(pic);
     }
+
+    /// <summary>Clockwise is positive on the axis.</summary>
+    private float AxisValue(float max) => -_currWheelAngle / max;
 
     private float Limit() => MaxMinRotationAngle > 0f ? MaxMinRotationAngle : 540f;
 }

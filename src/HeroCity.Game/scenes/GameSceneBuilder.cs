@@ -16,6 +16,8 @@ using HeroCity.Game.Core.Level;
 using HeroCity.Game.Core.World;
 using HeroCity.Game.Hero;
 using HeroCity.Game.Missions.Build;
+using HeroCity.Game.Traffic;
+using HeroCity.Game.Vehicles;
 
 /// <summary>
 /// Builds the level scene "Game": the generated city (same seed, same city), its way points and respawn
@@ -50,11 +52,16 @@ public static class GameSceneBuilder
     /// <summary>Layer of the physics props, and of the camera's big trigger that wakes them (it meets nothing else).</summary>
     public const int PropLayer = 20;
     public const int PropWakerLayer = 21;
+    /// <summary>Navigation area of the roads.</summary>
+    public const int RoadArea = 3;
+    /// <summary>Cars parked along the kerbs at the start of a level.</summary>
+    public const int ParkedCars = 24;
 
     private static void SetUpLayers()
     {
         if (Layers.LayerToName(PropLayer).Length == 0) Layers.SetName(PropLayer, "PhysObject");
         if (Layers.LayerToName(PropWakerLayer).Length == 0) Layers.SetName(PropWakerLayer, "PhysObjectWaker");
+        VehicleLayers.SetUp();
         // The waking sphere is as big as the view: testing it against every wall and lamp each step would cost
         // more than the rest of the physics together.
         for (int l = 0; l < Layers.Count; l++) Layers.IgnoreLayerCollision(PropWakerLayer, l, l != PropLayer);
@@ -75,7 +82,9 @@ public static class GameSceneBuilder
         var g = city.GridArea;
         var lo = new Vector3(g.MinX - 2f, -2f, g.MinZ - 2f);
         var hi = new Vector3(g.MaxX + 2f, 250f, city.Harbour.QuayZ + 1f);
-        return NavMesh.BakeInBackground(world, new NavBakeSettings
+        // The roads are an area of their own: cars plan on it alone.
+        NavMesh.SetAreaName(RoadArea, CarBuilder.RoadArea);
+        var settings = new NavBakeSettings
         {
             agentRadius = 0.4f,
             agentHeight = 1.9f,
@@ -84,7 +93,9 @@ public static class GameSceneBuilder
             obstacleLayers = Layers.AllLayers & ~HeroCameraRig.CameraOnlyMask,
             cellSize = 0.75f,
             bounds = new Bounds((lo + hi) * 0.5f, hi - lo),
-        });
+        };
+        settings.areaRules.Add(NavAreaRule.ForTag(Tags.road, RoadArea));
+        return NavMesh.BakeInBackground(world, settings);
     }
 
     /// <summary>The whole scene at once.</summary>
@@ -158,6 +169,7 @@ public static class GameSceneBuilder
 
         yield return 0.67f;
         var hero = HeroBuilder.Build(world, spot.Position, heroRotation);
+        hero.AddComponent<HeroVehicleLink>();
         var camera = CharacterBuilder.MainCamera(world, hero.transform, Sky);
         HeroCameraRig.Attach(hero, camera, HeroBuilder.RaycastLayers);
         var enemies = SceneObjects.Make(world, "Enemies", null, Vector3.Zero);
@@ -196,6 +208,8 @@ public static class GameSceneBuilder
         // Built at once (start-up, tests), this loop only waits; spread over frames, each frame looks in briefly.
         while (!bake.Wait(2)) yield return 0.8f;
         bake.Apply();
+        // After the bake: parked and moving cars are no part of the walkable surface.
+        TrafficBuilder.Build(world, wayPoints, ParkingSpots.For(city, ParkedCars, spot.Position, 12f), city.Seed);
 
         LastBuildMilliseconds = sw.Elapsed.TotalMilliseconds;
         Log.Line("Game scene built: " + city.Blocks.Count + " blocks, " + city.Buildings.Count + " buildings, "

@@ -70,6 +70,7 @@ public static class CarBuilder
     public static GameObject Build(World world, CarStyle style, Vector3 position, Quaternion rotation, Color paint, bool withAi, Transform? parent = null, string? name = null)
     {
         VehicleLayers.SetUp();
+        VehicleReport.Register();
         var d = Data(style);
         var s = d.Shape;
         _trim ??= new Material(Color.white) { name = "CarTrim" };

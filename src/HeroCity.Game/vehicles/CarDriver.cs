@@ -213,6 +213,16 @@ public class CarDriver : Component
         _stackCount = 0f;
     }
 
+    /// <summary>The player's flip button to show while this car lies tilted (none: the tilt check stops and the button hides).</summary>
+    public void WatchTilt(GameObject? button)
+    {
+        if (FlipButton.IsAlive() && !ReferenceEquals(FlipButton, button)) FlipButton!.SetActive(false);
+        FlipButton = button;
+        _stackCount = 0f;
+        CancelInvoke(nameof(StackCheck));
+        if (button != null && !_failed) StackCheck();
+    }
+
     /// <summary>Tilt check every 1.5 s: the flip button shows on the fourth tilted check in a row.</summary>
     public void StackCheck()
     {

@@ -1,5 +1,7 @@
 namespace HeroCity.Game.Vehicles;
 
+using HeroCity.Engine.Core;
+
 /// <summary>What getting in and out of vehicles tells the in-game HUD: the sit button and the control sets.</summary>
 public interface IVehicleHud
 {
@@ -12,4 +14,6 @@ public interface IVehicleHud
     void CopterOut();
     void ShipSit();
     void ShipOut();
+    /// <summary>The on-screen flip button the player's car shows when it lies on its side or roof.</summary>
+    GameObject? FlipCarButton { get; }
 }

@@ -12,5 +12,27 @@ public static class PlayerCar
     /// <summary>The body of the player's vehicle.</summary>
     public static Transform? Current => Seat?.transform;
 
+    /// <summary>The flip button's action: the player's car back on its wheels.</summary>
+    public static void Flip()
+    {
+        var seat = Seat;
+        if (seat == null) { Log.Line("PlayerCar: no car to flip; the player is not driving."); return; }
+        seat.GetComponent<CarDriver>()?.ResetCar();
+    }
+
+    /// <summary>The held driving keys: hand brake, and nitro while it has charge.</summary>
+    public static void SetHolds(bool handBrake, bool nitro)
+    {
+        var seat = Seat;
+        if (seat == null) return;
+        var driver = seat.GetComponent<CarDriver>();
+        if (driver == null) return;
+        driver.HandBrake = handBrake;
+        var engine = driver.Engine;
+        if (engine == null) return;
+        if (!nitro) engine.UseNitro = false;
+        else if (!engine.UseNitro && engine.NitroValue > 0.05f) engine.UseNitro = true;
+    }
+
     internal static void Set(carSitController? seat) => _seat = seat;
 }

@@ -85,6 +85,7 @@ public static class VehicleEntry
         }
         seat.playerSit();
         PlayerCar.Set(seat);
+        seat.GetComponent<CarDriver>()?.WatchTilt(hud?.FlipCarButton);
         SetBodyLayer(seat, VehicleLayers.ActiveCar);
         HoldAtSeat(hero, seat);
     }
@@ -133,6 +134,7 @@ public static class VehicleEntry
         if (seat != null)
         {
             SetBodyLayer(seat, 0);
+            seat.GetComponent<CarDriver>()?.WatchTilt(null);
             seat.PlayerOut();
         }
         PlayerCar.Set(null);

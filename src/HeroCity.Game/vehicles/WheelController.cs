@@ -16,6 +16,8 @@ public class WheelController : Component
     public const string TerrainTag = "Terrain";
     public const string SubTerrainTag = "SubTerrain";
 
+    /// <summary>Ground tags whose surface settings the wheel follows (a scene may add its own road tag).</summary>
+    public string[] SurfaceTags = [TerrainTag, SubTerrainTag];
     public CarSound? SkidSound;
     public WheelSmoke? WheelSmoke;
     public int _lastSkidMarkIndex = -1;
@@ -91,7 +93,7 @@ public class WheelController : Component
         _prevHitPosition = p;
 
         var ground = hit.collider;
-        if (ground == null || !(ground.CompareTag(TerrainTag) || ground.CompareTag(SubTerrainTag))) return;
+        if (ground == null || !IsSurface(ground.gameObject)) return;
         ForwardSlip = hit.forwardSlip;
         SidewaySlip = hit.sidewaysSlip;
         float s = MathF.Abs(RealSidewaySlip);
@@ -120,6 +122,13 @@ public class WheelController : Component
             return;
         }
         EndSkid();
+    }
+
+    private bool IsSurface(GameObject ground)
+    {
+        foreach (var t in SurfaceTags)
+            if (ground.CompareTag(t)) return true;
+        return false;
     }
 
     /// <summary>The surface's stiffness on both curves; sideways grip decays while drifting and snaps back once gripping.</summary>

@@ -23,7 +23,7 @@ public sealed class CarWidgetTests
     }
 
     [Fact]
-    public void Turning_the_finger_200_degrees_counter_clockwise_gives_200_over_540_and_the_release_winds_back_by_the_step_fraction()
+    public void Turning_the_finger_200_degrees_counter_clockwise_steers_left_by_200_over_540_and_the_release_winds_back_by_the_step_fraction()
     {
         using var f = new ControlsFixture();
         var car = Car(f);
@@ -37,15 +37,15 @@ public sealed class CarWidgetTests
         Assert.Equal(centre.X, wheel._tempWheelPos.X, 2);
         for (int deg = 1; deg <= 200; deg++) wheel.OnDrag(ControlsFixture.Pointer(1, Around(centre, r, deg)));
         // One step is lost where the finger crosses the vertical through the centre.
-        Assert.Equal(200f / 540f, f.Axes.Get("Horizontal"), 2);
-        Assert.Equal(wheel._currWheelAngle / 540f, f.Axes.Get("Horizontal"), 5);
+        Assert.Equal(-200f / 540f, f.Axes.Get("Horizontal"), 2);
+        Assert.Equal(-wheel._currWheelAngle / 540f, f.Axes.Get("Horizontal"), 5);
 
         wheel.OnPointerUp(ControlsFixture.Pointer(1, Around(centre, r, 200)));
         float before = wheel._currWheelAngle;
         f.World.Step(f.World.Time.fixedDeltaTime);
         float step = f.World.Time.fixedDeltaTime * wheel.WheelMoveSmoothness;
         Assert.Equal(before * (1f - step), wheel._currWheelAngle, 2);
-        Assert.Equal(wheel._currWheelAngle / 540f, f.Axes.Get("Horizontal"), 5);
+        Assert.Equal(-wheel._currWheelAngle / 540f, f.Axes.Get("Horizontal"), 5);
         // The picture shows the angle, counter-clockwise positive.
         var rot = wheel.WheelImage!.transform.localRotation;
         var x = Vector3.Transform(Vector3.UnitX, rot);
@@ -53,7 +53,7 @@ public sealed class CarWidgetTests
     }
 
     [Fact]
-    public void Full_lock_stops_at_the_limit_and_clockwise_turns_go_negative()
+    public void Full_lock_stops_at_the_limit_and_clockwise_turns_steer_right()
     {
         using var f = new ControlsFixture();
         var wheel = Car(f).wheel;
@@ -61,9 +61,9 @@ public sealed class CarWidgetTests
         float r = wheel._wheelRadius;
         wheel.OnPointerDown(ControlsFixture.Pointer(1, Around(centre, r, 0)));
         for (int deg = 1; deg <= 1000; deg += 2) wheel.OnDrag(ControlsFixture.Pointer(1, Around(centre, r, deg)));
-        Assert.Equal(1f, f.Axes.Get("Horizontal"), 4);
-        for (int deg = 1000; deg >= -1000; deg -= 2) wheel.OnDrag(ControlsFixture.Pointer(1, Around(centre, r, deg)));
         Assert.Equal(-1f, f.Axes.Get("Horizontal"), 4);
+        for (int deg = 1000; deg >= -1000; deg -= 2) wheel.OnDrag(ControlsFixture.Pointer(1, Around(centre, r, deg)));
+        Assert.Equal(1f, f.Axes.Get("Horizontal"), 4);
     }
 
     [Fact]

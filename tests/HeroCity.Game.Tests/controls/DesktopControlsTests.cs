@@ -329,6 +329,8 @@ public sealed class DesktopControlsTests
         Assert.Equal(0.5f, r.Axes.Get("Horizontal"), 3); // 1080 degrees a second against 540 at full lock
         for (int i = 0; i < 10; i++) r.F.World.Step(0.025f);
         Assert.Equal(1f, r.Axes.Get("Horizontal"), 3);
+        // D turns the wheel clockwise, and clockwise steers right.
+        Assert.Equal(-540f, car.wheel._currWheelAngle, 2);
         r.Input.SetKey(Key.W, false);
         r.Input.SetKey(Key.D, false);
         r.F.World.Step(0.025f);

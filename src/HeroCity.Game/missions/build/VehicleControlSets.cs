@@ -9,6 +9,7 @@ using HeroCity.Game.Controls;
 using HeroCity.Game.Hero;
 using HeroCity.Game.Missions.Panels;
 using HeroCity.Game.Ui;
+using HeroCity.Game.Vehicles;
 
 /// <summary>
 /// The HUD's driving sets, one group each for the car, tank, helicopter, ship and jetpack. Each holds the
@@ -19,6 +20,16 @@ internal static class VehicleControlSets
 {
     public static GameObject Car(Transform parent, GameObject? hero) =>
         Group(parent, "CarControls", hero, "CarDoor", static h => h.outCar(), "outCar", "下车", "Get out", "方向盘和踏板: WASD", "Steer and pedals: W A S D");
+
+    /// <summary>The flip button of the car set: shown by the car when it lies on its side or roof; sets it back on its wheels.</summary>
+    public static GameObject FlipButton(Transform carGroup)
+    {
+        var b = ControlsBuilder.RoundButton(carGroup, "FlipCarButton", "Roll", "翻正", "Flip", new Vector2(1, 0), new Vector2(-230, 120), 100);
+        HudBuilder.Caption(b, "翻正", "Flip");
+        b.onClick.AddListener(PlayerCar.Flip);
+        b.gameObject.SetActive(false);
+        return b.gameObject;
+    }
 
     public static GameObject Tank(Transform parent, GameObject? hero) =>
         Group(parent, "TankControls", hero, "CarDoor", static h => h.outCar(), "outCar", "下车", "Get out", "坦克: WASD 移动, 鼠标瞄准", "Tank: W A S D, aim with the mouse");

@@ -52,6 +52,9 @@ public class UIGame : Component, IMoneyDisplay, IHeroHud, ILevelLoss, IVehicleHu
     /// <summary>The skill panel the level-up button opens (optional).</summary>
     public GameObject? levelUpPanel;
     public GameObject? sitCarButton;
+    /// <summary>Sets the player's overturned car back on its wheels; the car shows and hides it.</summary>
+    public GameObject? flipCarButton;
+    public GameObject? FlipCarButton => flipCarButton;
 
     // Control sets: on foot, car, tank, helicopter, ship, jetpack.
     public GameObject?[] arrayBtns = [];

@@ -1,0 +1,143 @@
+using System.Numerics;
+
+namespace HeroCity.Game.Tests.Vehicles;
+
+using HeroCity.Engine.Core;
+using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Physics;
+using HeroCity.Game.Camera;
+using HeroCity.Game.Core.Dev;
+using HeroCity.Game.Core.Level;
+using HeroCity.Game.Hero;
+using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Scenes;
+using HeroCity.Game.Traffic;
+using HeroCity.Game.Vehicles;
+
+/// <summary>The real level: the hero walks to a car, drives it down a straight street, and gets out.</summary>
+public class LevelDrivingTests
+{
+    private const float Dt = 1f / 60f;
+
+    internal sealed class Level
+    {
+        public readonly World World;
+        public readonly GameObject Hero;
+        public readonly TarnKeyboardMovementController Movement;
+        public readonly DevTools Dev;
+        public readonly Transform[] WayPoints;
+
+        public Level(int seed = 1)
+        {
+            Log.ToConsole = false;
+            MApplication.CurrentLevel = 1;
+            World = new World(seed);
+            GameSceneBuilder.Register();
+            World.LoadSceneNow(GameSceneBuilder.SceneName);
+            Hero = World.FindWithTag("Player")!;
+            Movement = Hero.GetComponent<TarnKeyboardMovementController>()!;
+            Dev = World.FindByName(DevTools.ObjectName)!.GetComponent<DevTools>()!;
+            WayPoints = World.FindObjectOfType<GameController>()!.wayPoints;
+            Steps(10);
+        }
+
+        public void Steps(int n)
+        {
+            for (int i = 0; i < n; i++) World.Step(Dt);
+        }
+
+        /// <summary>The first way point whose run to the next one and the one after is straight for at least <paramref name="length"/> m; the hero put on it facing along.</summary>
+        public Vector3 HeroOnStraight(float length)
+        {
+            // Half-way between two of the AI cars' starting points.
+            for (int i = WayPoints.Length / 16; i + 4 < WayPoints.Length; i++)
+            {
+                var a = WayPoints[i].position;
+                var d1 = Vector3.Normalize(WayPoints[i + 1].position - a);
+                float run = 0f;
+                int k = i;
+                while (k + 1 < WayPoints.Length && Vector3.Dot(Vector3.Normalize(WayPoints[k + 1].position - WayPoints[k].position), d1) > 0.995f)
+                {
+                    run += Vector3.Distance(WayPoints[k].position, WayPoints[k + 1].position);
+                    k++;
+                }
+                if (run < length) continue;
+                Hero.transform.SetPositionAndRotation(a + Vector3.UnitY * 0.1f, Mathx.LookRotation(d1));
+                Steps(2);
+                return d1;
+            }
+            throw new InvalidOperationException("no straight street");
+        }
+    }
+
+    [Fact]
+    public void Hero_walks_to_a_car_gets_in_drives_100_m_shifting_up_steers_right_brakes_reverses_and_gets_out_beside_it()
+    {
+        var l = new Level();
+        var dir = l.HeroOnStraight(140f);
+        var start = l.Hero.transform.position;
+        l.Dev.SpawnVehicleAhead("CAR", 4f);
+        var car = l.Dev.lastSpawnedVehicle!;
+        l.World.Input.Axes.Set("Vertical", 1f);
+        for (int i = 0; i < 240 && l.Movement.car == null; i++) l.Steps(1);
+        l.World.Input.Axes.Set("Vertical", 0f);
+        Assert.Same(car, l.Movement.car);
+        var hud = l.World.FindObjectOfType<UIGame>()!;
+        Assert.True(hud.sitCarButton!.activeSelf);
+
+        l.Movement.carSit();
+        l.Steps(2);
+        Assert.True(l.Movement.inCar);
+        Assert.True(hud.carArrayBtns[0]!.activeSelf);
+        Assert.False(hud.arrayBtns[0]!.activeSelf);
+        var cam = HeroCity.Engine.Rendering.Camera.main!.gameObject;
+        Assert.True(cam.GetComponent<CameraController_for_asset>()!.enabled);
+        Assert.False(cam.GetComponent<ThirdPersonCamera>()!.enabled);
+
+        var engine = car.GetComponentInChildren<EngineController>()!;
+        var from = car.transform.position;
+        l.World.Input.Axes.Set("CarVertical", 1f);
+        int frames = 0, top = 0;
+        while (Vector3.Dot(car.transform.position - from, dir) < 100f && frames < 900)
+        {
+            l.Steps(1);
+            frames++;
+            top = Math.Max(top, engine.CurrentGear);
+        }
+        Assert.True(frames < 900, "covered " + Vector3.Dot(car.transform.position - from, dir) + " m in 15 s");
+        Assert.True(top >= 2, "top gear " + top);
+        // The chase camera is behind the car, looking at it.
+        var toCar = car.transform.position - cam.transform.position;
+        Assert.True(Vector3.Dot(Vector3.Normalize(new Vector3(toCar.X, 0, toCar.Z)), dir) > 0.7f);
+
+        // Right turn: heading swings clockwise seen from above.
+        var before = car.transform.forward;
+        l.World.Input.Axes.Set("CarVertical", 0.4f);
+        l.World.Input.Axes.Set("Horizontal", 1f);
+        l.Steps(40);
+        var after = car.transform.forward;
+        Assert.True(Mathx.SignedAngle(before, after, Vector3.UnitY) > 10f, "turned " + Mathx.SignedAngle(before, after, Vector3.UnitY));
+        l.World.Input.Axes.Set("Horizontal", 0f);
+
+        l.World.Input.Axes.Set("CarVertical", -1f);
+        var body = car.GetComponent<Rigidbody>()!;
+        for (int i = 0; i < 360 && Vector3.Dot(body.velocity, car.transform.forward) > 0.2f; i++) l.Steps(1);
+        Assert.True(Vector3.Dot(body.velocity, car.transform.forward) <= 0.2f, "still rolling " + body.velocity);
+        l.Steps(150);
+        Assert.True(Vector3.Dot(body.velocity, car.transform.forward) < -1f, "no reverse: " + body.velocity);
+        l.World.Input.Axes.Set("CarVertical", 0f);
+
+        l.Movement.outCar();
+        l.Steps(2);
+        Assert.False(l.Movement.inCar);
+        Assert.True(hud.arrayBtns[0]!.activeSelf);
+        Assert.True(cam.GetComponent<ThirdPersonCamera>()!.enabled);
+        Assert.True(body.velocity.Length() < 0.5f);
+        var side = l.Hero.transform.position - car.transform.position;
+        float across = MathF.Abs(Vector3.Dot(side, car.transform.right));
+        Assert.InRange(across, 0.9f, 2.2f);
+        // Not inside anything solid.
+        Assert.False(Physics.CheckSphere(l.Hero.transform.position + Vector3.UnitY * 0.9f, 0.3f, HeroBuilder.RaycastLayers));
+        Assert.Empty(l.World.Errors);
+    }
+}
