@@ -336,7 +336,9 @@ public class CarAiNew : Component
     public void StackChecker()
     {
         var d = CarDriver;
-        if (_rigidbody != null && d != null)
+        // A car off the physics (far from the hero) or switched off is not stuck.
+        if (_rigidbody != null && (_rigidbody.isKinematic || !enabled)) _successfulStackChecks = 0;
+        else if (_rigidbody != null && d != null)
         {
             bool stuck = _rigidbody.velocity.Length() < StackIfVelocity && (d.ThrottleInput > 0f || d.BrakesInput > 0f);
             if (stuck)

@@ -50,7 +50,7 @@ public class TrafficSleeper : Component
         else if (!Asleep && !player && d > SleepRadius) Sleep();
     }
 
-    private bool AiDriving => _ai != null && _ai.gameObject.activeSelf;
+    private bool AiDriving => _ai != null && _ai.gameObject.activeSelf && !_ai.IsDestroyed;
 
     public void Sleep()
     {
@@ -63,6 +63,8 @@ public class TrafficSleeper : Component
             _index = Math.Clamp(_ai._currWaypointIndex, 0, Math.Max(0, _route.Count - 1));
         }
         _body.isKinematic = true;
+        // No rays, no route planning while gliding.
+        if (_ai != null) _ai.enabled = false;
     }
 
     public void Wake()
@@ -71,7 +73,11 @@ public class TrafficSleeper : Component
         Asleep = false;
         _body.isKinematic = false;
         if (_speed > 0f) _body.velocity = transform.forward * _speed;
-        if (_ai != null && _route.Count > 0) _ai._currWaypointIndex = _index;
+        if (_ai != null)
+        {
+            if (_route.Count > 0) _ai._currWaypointIndex = _index;
+            _ai.enabled = true;
+        }
     }
 
     protected override void FixedUpdate()

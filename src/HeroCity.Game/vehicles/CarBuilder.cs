@@ -25,6 +25,8 @@ public static class CarBuilder
 {
     /// <summary>Suspension travel and spring, shared by all styles (the car rests at half travel).</summary>
     public const float SuspensionTravel = 0.3f;
+    public const float BodyDrawDistance = 260f;
+    public const float PartsDrawDistance = 110f;
 
     private sealed class StyleData
     {
@@ -128,7 +130,7 @@ public static class CarBuilder
 
         // Wheels: front pair steers, rear pair drives; the hand brake holds the rear.
         float r = s.wheelRadius;
-        float wx = s.width * 0.5f - 0.2f, wz = hl - (style == CarStyle.Sports ? 0.75f : 0.9f);
+        float wx = s.width * 0.5f - 0.1f, wz = hl - (style == CarStyle.Sports ? 0.75f : 0.9f);
         float mountY = r + SuspensionTravel * 0.5f;
         var wheels = new WheelCollider[4];
         var models = new GameObject[4];
@@ -256,6 +258,9 @@ public static class CarBuilder
         damage.ScratchParticles = Sparks(world, root);
 
         if (withAi) AddAi(world, root, driver);
+        // Far cars are a shape in the haze: the small parts are not drawn, the body without its shadow.
+        foreach (var mr in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            mr.maxDrawDistance = ReferenceEquals(mr, shell) ? BodyDrawDistance : PartsDrawDistance;
         return root;
     }
 

@@ -198,12 +198,13 @@ public class CarDriver : Component
     {
         var t = _rootRigid;
         if (t == null) return;
-        var e = Mathx.ToEuler(t.localRotation);
-        var upright = Mathx.Euler(e.X, e.Y, 0f);
+        // Roll cleared, pitch and heading kept: the car's nose stays where it points, its roof goes up. (Read
+        // from the forward direction, since Euler angles of a car on its roof may carry the roll in the others.)
+        var f = t.forward;
+        var upright = MathF.Abs(f.Y) < 0.999f ? Mathx.LookRotation(f, Vector3.UnitY) : Mathx.LookRotation(t.up.Y >= 0f ? -t.up : t.up, Vector3.UnitY);
         var body = BodyRigid;
         var target = CarReset.FreeSpot(t, body, upright, CarResetHeight);
-        t.localRotation = upright;
-        t.position = target;
+        t.SetPositionAndRotation(target, upright);
         if (body != null && !body.isKinematic)
         {
             body.velocity = Vector3.Zero;

@@ -39,21 +39,28 @@ public static class CarReset
         return AboveGround(p + up * (lift + 20f), body, lift);
     }
 
-    /// <summary>The point lifted, when needed, to <paramref name="clearance"/> above the ground under it.</summary>
+    /// <summary>
+    /// The point lifted, when needed, to <paramref name="clearance"/> above the ground under it. A car that has
+    /// fallen through the world finds no ground under it: it goes back onto the lowest surface above it.
+    /// </summary>
     private static Vector3 AboveGround(Vector3 c, Rigidbody? body, float clearance)
     {
-        var from = c + Vector3.UnitY * 60f;
-        var hits = Physics.RaycastAll(from, -Vector3.UnitY, 200f);
-        foreach (var h in hits)
+        float lift = MathF.Min(clearance, 1.5f);
+        foreach (var h in Physics.RaycastAll(c + Vector3.UnitY * 60f, -Vector3.UnitY, 200f))
         {
-            if (h.collider == null || h.collider.isTrigger) continue;
-            if (body != null && ReferenceEquals(h.collider.attachedRigidbody, body)) continue;
+            if (!Counts(h, body)) continue;
             // The highest surface below the probe's top counts as the ground there.
-            float minY = h.point.Y + MathF.Min(clearance, 1.5f);
+            float minY = h.point.Y + lift;
             return c.Y < minY ? new Vector3(c.X, minY, c.Z) : c;
         }
+        var above = Physics.RaycastAll(c + Vector3.UnitY * 600f, -Vector3.UnitY, 600f);
+        for (int i = above.Length - 1; i >= 0; i--)
+            if (Counts(above[i], body)) return new Vector3(c.X, above[i].point.Y + lift, c.Z);
         return c;
     }
+
+    private static bool Counts(RaycastHit h, Rigidbody? body) =>
+        h.collider != null && !h.collider.isTrigger && (body == null || !ReferenceEquals(h.collider.attachedRigidbody, body));
 
     private static bool Fits(Vector3 c, Vector3 fwd, Rigidbody? body)
     {

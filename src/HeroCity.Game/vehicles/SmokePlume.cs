@@ -64,6 +64,8 @@ public class SmokePlume : Component
     {
         float dt = World.Time.deltaTime;
         if (dt <= 0f) return;
+        // The pool is made on first use: most plumes of the street cars never smoke.
+        if (_puffs.Length == 0 && !playing) return;
         Ensure();
         if (playing)
         {

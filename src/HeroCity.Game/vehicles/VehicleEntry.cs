@@ -83,6 +83,8 @@ public static class VehicleEntry
             chase.distance = seat.cameraDistance;
             chase.verticAngle = seat.cameraAngle;
         }
+        // Behind a car's tinted glass the hero is not seen (on a motorcycle, a horse or a ship it is).
+        if (seat.type == carSitController.VeichleType.CAR) ShowHero(hero, false);
         seat.playerSit();
         PlayerCar.Set(seat);
         seat.GetComponent<CarDriver>()?.WatchTilt(hud?.FlipCarButton);
@@ -137,10 +139,18 @@ public static class VehicleEntry
             seat.GetComponent<CarDriver>()?.WatchTilt(null);
             seat.PlayerOut();
         }
+        ShowHero(hero, true);
         PlayerCar.Set(null);
         hero.car = null;
         hud?.OnOfSitCarButton(false);
         SetHeroPhysics(h, true);
+    }
+
+    private static void ShowHero(TarnKeyboardMovementController hero, bool on)
+    {
+        var parts = hero.objectsForTeleport;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].IsAlive() && parts[i].GetComponent<Camera>() == null && parts[i].activeSelf != on) parts[i].SetActive(on);
     }
 
     /// <summary>While inside, the hero is kept on the driver's seat.</summary>

@@ -140,4 +140,40 @@ public class LevelDrivingTests
         Assert.False(Physics.CheckSphere(l.Hero.transform.position + Vector3.UnitY * 0.9f, 0.3f, HeroBuilder.RaycastLayers));
         Assert.Empty(l.World.Errors);
     }
+
+    [Fact]
+    public void Ai_cars_tour_the_way_points_on_the_road_and_far_ones_glide_off_the_physics()
+    {
+        var l = new Level();
+        var ais = l.World.FindObjectsOfType<CarAiNew>(true);
+        Assert.Equal(TrafficBuilder.AiCarCount, ais.Count);
+        Assert.True(l.World.FindObjectsOfType<carSitController>(true).Count >= TrafficBuilder.AiCarCount + 20);
+        var ai = ais.First(a => a.transform.parent!.name == "AiCar_1");
+        var car = ai.transform.parent!;
+        // The hero stands by the car, so it drives with full physics.
+        l.Hero.transform.position = car.position + car.right * 9f;
+        l.Steps(60);
+        int startIndex = ai._currWaypointIndex;
+        var start = car.position;
+        int offRoad = 0;
+        for (int i = 0; i < 60 * 25; i++)
+        {
+            l.Steps(1);
+            l.Hero.transform.position = car.position + car.right * 9f + Vector3.UnitY * 0.1f;
+            if (i % 30 == 0 && Physics.Raycast(car.position + Vector3.UnitY * 2f, -Vector3.UnitY, out var hit, 4f, ~(1 << 2))
+                && hit.collider.attachedRigidbody == null && hit.collider.tag != "road") offRoad++;
+        }
+        int passed = (ai._currWaypointIndex - startIndex + ai.Waypoints.Count) % ai.Waypoints.Count;
+        Assert.True(passed >= 3, "passed " + passed + " way points, moved " + Vector3.Distance(start, car.position) + " m");
+        Assert.True(offRoad <= 3, "off the road " + offRoad + " times of 50");
+        Assert.False(car.gameObject.GetComponent<TrafficSleeper>()!.Asleep);
+        // Cars far from the hero are kinematic and still move along the tour.
+        var far = ais.Select(a => a.transform.parent!).First(t => Vector3.Distance(t.position, l.Hero.transform.position) > 150f);
+        Assert.True(far.gameObject.GetComponent<TrafficSleeper>()!.Asleep);
+        Assert.True(far.gameObject.GetComponent<Rigidbody>()!.isKinematic);
+        var p0 = far.position;
+        l.Steps(120);
+        Assert.True(Vector3.Distance(p0, far.position) > 5f);
+        Assert.Empty(l.World.Errors);
+    }
 }

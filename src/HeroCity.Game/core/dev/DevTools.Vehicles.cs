@@ -57,6 +57,35 @@ public sealed partial class DevTools
         Log.Line("DevTools: " + name + " spawned " + metres + " m ahead of the hero at " + at + ".");
     }
 
+    /// <summary>A parked vehicle on way point <paramref name="index"/> of the tour, facing along it.</summary>
+    public void SpawnVehicleAtWayPoint(string kind, int index)
+    {
+        var gc = GameObject.FindWithTag(Tags.gameController)?.GetComponent<HeroCity.Game.Core.Level.GameController>();
+        var points = gc?.wayPoints;
+        var hero = GameObject.FindWithTag(Tags.player);
+        if (points == null || points.Length < 2 || hero == null) { Log.Line("DevTools: SpawnVehicleAtWayPoint: no way points or no hero."); return; }
+        int i = ((index % points.Length) + points.Length) % points.Length;
+        var a = points[i].position;
+        var dir = points[(i + 1) % points.Length].position - a;
+        dir.Y = 0f;
+        // Spawned through the hero's forward line, so both commands place vehicles the same way.
+        var t = hero.transform;
+        var (pos, rot) = (t.position, t.rotation);
+        t.SetPositionAndRotation(a, Mathx.LookRotation(dir.LengthSquared() > 1e-6f ? dir : Vector3.UnitZ));
+        SpawnVehicleAhead(kind, 0f);
+        t.SetPositionAndRotation(pos, rot);
+    }
+
+    /// <summary>The hero gets straight into the vehicle spawned last, wherever it is.</summary>
+    public void EnterLastVehicle()
+    {
+        var hero = GameObject.FindWithTag(Tags.player)?.GetComponent<HeroCity.Game.Hero.TarnKeyboardMovementController>();
+        if (hero == null || !lastSpawnedVehicle.IsAlive()) { Log.Line("DevTools: EnterLastVehicle: no hero or no spawned vehicle."); return; }
+        if (hero.inCar) hero.outCar();
+        hero.car = lastSpawnedVehicle;
+        hero.carSit();
+    }
+
     /// <summary>Damage to the vehicle the player sits in.</summary>
     public void DamageVehicle(float amount)
     {
