@@ -40,6 +40,8 @@ public static class TrafficBuilder
             var car = CarBuilder.Build(world, style, wp + new Vector3(0f, 0.05f, 0f), rot, Paint(style, random), true, root.transform, "AiCar_" + k);
             var ai = car.GetComponentInChildren<CarAiNew>(includeInactive: true)!;
             ai.HuntPlayer = k % HunterEvery == 0;
+            // Hunters drive faster: a ram at cruising pace would not even dent.
+            if (ai.HuntPlayer) ai.CrusingSpeed = 50f;
             Finish(car);
         }
         for (int k = 0; k < parking.Count; k++)

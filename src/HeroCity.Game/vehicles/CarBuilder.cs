@@ -272,6 +272,8 @@ public static class CarBuilder
         agent.updatePosition = false;
         agent.updateRotation = false;
         agent.obstacleAvoidance = false;
+        // It only plans: the car brakes by its own rays, not by the agent slowing near the end of its path.
+        agent.autoBraking = false;
         agent.speed = 12f;
         agent.radius = 1f;
         int road = NavMesh.GetAreaFromName(RoadArea);

@@ -176,4 +176,43 @@ public class LevelDrivingTests
         Assert.True(Vector3.Distance(p0, far.position) > 5f);
         Assert.Empty(l.World.Errors);
     }
+
+    [Fact]
+    public void A_hunting_ai_car_rams_the_players_car_and_a_wreck_with_the_player_inside_loses_the_level()
+    {
+        var l = new Level();
+        var hunter = l.World.FindObjectsOfType<CarAiNew>(true).First(a => a.HuntPlayer);
+        var hunterCar = hunter.transform.parent!;
+        // The player's car stands 25 m ahead of the hunter, on its road.
+        var at = hunterCar.position + hunterCar.forward * 25f;
+        l.Hero.transform.SetPositionAndRotation(at - hunterCar.forward * 6f, hunterCar.rotation);
+        l.Steps(30);
+        l.Dev.SpawnVehicleAhead("CAR", 6f);
+        l.Dev.EnterLastVehicle();
+        var car = l.Dev.lastSpawnedVehicle!;
+        var damage = car.GetComponent<CarDamageListener>()!;
+        Assert.True(l.Movement.inCar);
+        float closest = float.MaxValue;
+        bool smashing = false;
+        for (int i = 0; i < 60 * 15 && damage.carHP >= 99.9f; i++)
+        {
+            l.Steps(1);
+            closest = MathF.Min(closest, Vector3.Distance(hunterCar.position, car.transform.position));
+            smashing |= hunter.StateName == "PlayerSmash";
+        }
+        Assert.True(smashing);
+        // Bumper to bumper is 4.7 m between the middles of two sedans.
+        Assert.True(damage.carHP < 99.9f || closest < 4.9f, "the hunter came no closer than " + closest + " m");
+
+        l.Dev.DamageVehicle(damage.carHP - 50f);
+        l.Steps(5);
+        Assert.True(damage.smoke!.activeSelf);
+        l.Dev.DamageVehicle(60f);
+        l.Steps(5);
+        Assert.True(car.IsDestroyed);
+        Assert.False(l.Hero.GetComponent<HeroCity.Game.Combat.PlayerStatController>()!.Alive);
+        l.Steps(60 * 3);
+        Assert.Equal("lost", LevelState.Ended);
+        Assert.Empty(l.World.Errors);
+    }
 }
