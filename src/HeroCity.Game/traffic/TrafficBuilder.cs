@@ -57,12 +57,7 @@ public static class TrafficBuilder
     private static Color Paint(CarStyle style, Random random) =>
         style == CarStyle.Taxi ? new Color(0.98f, 0.78f, 0.1f) : CarVisuals.PaintColors[random.Next(CarVisuals.PaintColors.Length)];
 
-    private static void Finish(GameObject car)
-    {
-        car.AddComponent<TrafficSleeper>();
-        foreach (var w in car.GetComponentsInChildren<WheelController>(includeInactive: true))
-            w.SurfaceTags = [WheelController.TerrainTag, WheelController.SubTerrainTag, Tags.road];
-    }
+    private static void Finish(GameObject car) => car.AddComponent<TrafficSleeper>();
 
     /// <summary>The road colliders grip like tarmac and take skid marks, smoke and the skid sound.</summary>
     private static void RoadSurfaces(World world, GameObject root)
@@ -71,9 +66,16 @@ public static class TrafficBuilder
         marksObject.transform.SetParent(root.transform, false);
         var marks = marksObject.AddComponent<SkidMarks>();
         marks.maxMarks = 2048;
-        foreach (var road in world.FindAllWithTag(Tags.road))
+        // Tarmac shows a slide clearly from a few metres a second on.
+        marks.skidStartSlip = 2.5f;
+        marks.maxSkidSlip = 4f;
+        marks.maxAlpha = 0.9f;
+        // The scene is still being built (its objects inactive), so the roads are picked from all objects.
+        var roads = new List<GameObject>();
+        foreach (var o in world.Objects)
+            if (!o.IsDestroyed && o.CompareTag(Tags.road) && o.GetComponent<SurfaceWheelFriction>() == null) roads.Add(o);
+        foreach (var road in roads)
         {
-            if (road.GetComponent<SurfaceWheelFriction>() != null) continue;
             var s = road.AddComponent<SurfaceWheelFriction>();
             s.Skidmarks = marks;
             s.PlaySkidSound = true;

@@ -158,18 +158,20 @@ public static class CarBuilder
             wo.AddComponent<WheelRPM>();
             var smokeObj = Child(world, wo, "TyreSmoke", new Vector3(0f, -mountY + 0.15f, 0f));
             var plume = smokeObj.AddComponent<SmokePlume>();
-            plume.rate = 14f;
-            plume.lifetime = 1.4f;
+            plume.rate = 9f;
+            plume.lifetime = 1.2f;
             plume.riseSpeed = 0.6f;
-            plume.startSize = 0.4f;
-            plume.endSize = 1.8f;
-            plume.startColor = new Color(0.85f, 0.85f, 0.85f, 0.45f);
+            plume.startSize = 0.3f;
+            plume.endSize = 1.3f;
+            plume.startColor = new Color(0.88f, 0.88f, 0.88f, 0.3f);
             plume.maxPuffs = 18;
             var wsmoke = smokeObj.AddComponent<WheelSmoke>();
             var ctl = wo.AddComponent<WheelController>();
             ctl.SkidSound = skidSound;
             ctl.WheelSmoke = wsmoke;
             ctl._minSize = 0.24f;
+            // The city's streets are tagged "road": they are this car's surfaces too.
+            ctl.SurfaceTags = [WheelController.TerrainTag, WheelController.SubTerrainTag, Tags.road];
             var model = Child(world, root, names[i] + "Model", new Vector3(x, r, z));
             Render(model, d.WheelMesh, _trim).castShadows = false;
             models[i] = model;

@@ -148,6 +148,8 @@ public class LevelDrivingTests
         var ais = l.World.FindObjectsOfType<CarAiNew>(true);
         Assert.Equal(TrafficBuilder.AiCarCount, ais.Count);
         Assert.True(l.World.FindObjectsOfType<carSitController>(true).Count >= TrafficBuilder.AiCarCount + 20);
+        // Every street takes skid marks.
+        Assert.All(l.World.FindAllWithTag("road"), r => Assert.NotNull(r.GetComponent<SurfaceWheelFriction>()?.Skidmarks));
         var ai = ais.First(a => a.transform.parent!.name == "AiCar_1");
         var car = ai.transform.parent!;
         // The hero stands by the car, so it drives with full physics.
