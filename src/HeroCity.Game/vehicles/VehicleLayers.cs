@@ -6,7 +6,7 @@ using HeroCity.Engine.Core;
 public static class VehicleLayers
 {
     public const int Debris = 19;
-    public const int ActiveCar = 22;
+    public const int ActiveCar = 23;
     public const string ActiveCarName = "ActiveCar";
     public const string DebrisName = "Debris";
 

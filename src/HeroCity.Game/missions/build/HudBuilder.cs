@@ -113,7 +113,7 @@ public static class HudBuilder
         carSet[0] = car;
         for (int i = 0; i < driving.Length; i++) carSet[i + 1] = driving[i];
         ui.carArrayBtns = carSet;
-        ui.flipCarButton = VehicleControlSets.FlipButton(car.transform);
+        ui.flipCarButton = VehicleControlSets.FlipButton(parent);
         ui.tankArrayBtns = [VehicleControlSets.Tank(parent, hero)];
         ui.copterArrayBtns = [VehicleControlSets.Copter(parent, hero)];
         ui.ShipArrayBtns = [VehicleControlSets.Ship(parent, hero)];

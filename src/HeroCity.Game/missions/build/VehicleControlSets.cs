@@ -21,10 +21,10 @@ internal static class VehicleControlSets
     public static GameObject Car(Transform parent, GameObject? hero) =>
         Group(parent, "CarControls", hero, "CarDoor", static h => h.outCar(), "outCar", "下车", "Get out", "方向盘和踏板: WASD", "Steer and pedals: W A S D");
 
-    /// <summary>The flip button of the car set: shown by the car when it lies on its side or roof; sets it back on its wheels.</summary>
-    public static GameObject FlipButton(Transform carGroup)
+    /// <summary>The flip button beside the car set: the player's car shows it while it lies on its side or roof; it sets the car back on its wheels.</summary>
+    public static GameObject FlipButton(Transform parent)
     {
-        var b = ControlsBuilder.RoundButton(carGroup, "FlipCarButton", "Roll", "翻正", "Flip", new Vector2(1, 0), new Vector2(-230, 120), 100);
+        var b = ControlsBuilder.RoundButton(parent, "FlipCarButton", "Roll", "翻正", "Flip", new Vector2(1, 0), new Vector2(-230, 120), 100);
         HudBuilder.Caption(b, "翻正", "Flip");
         b.onClick.AddListener(PlayerCar.Flip);
         b.gameObject.SetActive(false);
