@@ -290,9 +290,13 @@ public class CarAiNew : Component
     {
         distance = 0f;
         var dir = Vector3.Transform(transform.forward, Mathx.AngleAxis(angle, transform.up));
-        var hits = Physics.RaycastAll(transform.position, dir, length, RaycastLayers);
-        foreach (var h in hits)
+        // The physics' own reused hit list: seven rays a step per car allocate nothing.
+        var physics = PhysicsSystem.TryGet(World);
+        if (physics == null) return false;
+        var hits = physics.RaycastAll(transform.position, dir, length, RaycastLayers, false);
+        for (int i = 0; i < hits.Count; i++)
         {
+            var h = hits[i];
             var c = h.collider;
             if (c == null) continue;
             if (_rigidbody != null && ReferenceEquals(c.attachedRigidbody, _rigidbody)) continue;

@@ -37,7 +37,8 @@ internal static class VehicleReport
         var body = seat.GetComponent<Rigidbody>();
         float kmh = (body?.velocity.Length() ?? 0f) * 3.6f;
         if (engine == null) return (kmh, 0, 0f);
-        int gear = engine.Reverse ? -1 : engine.CurrentGear + 1;
+        // Between two gears the box is in neutral.
+        int gear = engine.changingGear > 0f ? 0 : engine.Reverse ? -1 : engine.CurrentGear + 1;
         return (kmh, gear, MathF.Max(0f, engine.CalcRPMValue() * engine.maxRpm));
     }
 

@@ -8,7 +8,7 @@ using HeroCity.Game.Traffic;
 /// reads), its camera settings and driver's seat. The vehicle's AI is off while the player drives and comes
 /// back 30 s after the player got out.
 /// </summary>
-public class carSitController : Component
+public class carSitController : Component, IVehicleSeat
 {
     public enum VeichleType { CAR = 0, TANK = 1, MOTO = 2, COPTER = 3, SHIP = 4, HORSE = 5, NONE = 6 }
 
@@ -27,6 +27,9 @@ public class carSitController : Component
     public float offset;
     /// <summary>The spawn name when it differs from the kind (the tow truck is a CAR spawned as "TOW").</summary>
     public string? spawnName;
+
+    int IVehicleSeat.type => (int)type;
+    bool IVehicleSeat.playerInCar => playerInCar;
 
     /// <summary>Called when the motorcycle's own controller is told to stop (the motorcycle brings it).</summary>
     public event Action? MotoStopped;
