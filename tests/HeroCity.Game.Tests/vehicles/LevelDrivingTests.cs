@@ -217,4 +217,49 @@ public class LevelDrivingTests
         Assert.Equal("lost", LevelState.Ended);
         Assert.Empty(l.World.Errors);
     }
+
+    [Fact]
+    public void Every_vehicle_kind_takes_the_hero_in_swaps_camera_and_controls_and_gives_the_hero_back()
+    {
+        var l = new Level();
+        l.HeroOnStraight(60f);
+        var hud = l.World.FindObjectOfType<UIGame>()!;
+        var cam = HeroCity.Engine.Rendering.Camera.main!.gameObject;
+        var chase = cam.GetComponent<CameraController_for_asset>()!;
+        (string kind, GameObject?[] set, bool chases)[] kinds =
+        [
+            ("TANK", hud.tankArrayBtns, false), ("MOTO", hud.carArrayBtns, true), ("COPTER", hud.copterArrayBtns, false),
+            ("HORSE", hud.carArrayBtns, true), ("TOW", hud.carArrayBtns, true), ("SHIP", hud.ShipArrayBtns, true),
+        ];
+        foreach (var (kind, set, chases) in kinds)
+        {
+            l.Dev.SpawnVehicleAhead(kind, 8f);
+            var vehicle = l.Dev.lastSpawnedVehicle!;
+            var seat = vehicle.GetComponent<carSitController>()!;
+            l.Steps(2);
+            l.Dev.EnterLastVehicle();
+            l.Steps(2);
+            Assert.True(l.Movement.inCar, kind);
+            Assert.True(seat.playerInCar, kind);
+            Assert.True(set[0]!.activeSelf, kind + " controls");
+            Assert.False(hud.arrayBtns[0]!.activeSelf, kind);
+            Assert.Equal(chases, chase.enabled);
+            // The chase camera takes the vehicle's settings for every kind.
+            Assert.Equal(seat.cameraDistance, chase.distance);
+            Assert.Equal(kind == "TOW" ? "CAR" : kind, VehicleReport.Vehicle()!["kind"]!.GetValue<string>());
+            if (kind == "COPTER") Assert.Same(seat.cameraPos!.transform, cam.transform.parent);
+            l.Movement.outCar();
+            l.Steps(2);
+            Assert.False(l.Movement.inCar, kind);
+            Assert.False(seat.playerInCar, kind);
+            Assert.True(hud.arrayBtns[0]!.activeSelf, kind + " walking set back");
+            Assert.False(set[0]!.activeSelf, kind);
+            Assert.True(cam.GetComponent<ThirdPersonCamera>()!.enabled);
+            Assert.Same(l.Hero.transform, cam.transform.parent);
+            Assert.Null(VehicleReport.Vehicle());
+            l.World.DestroyImmediate(vehicle);
+            l.Steps(2);
+        }
+        Assert.Empty(l.World.Errors);
+    }
 }
