@@ -37,7 +37,8 @@ public static class TrafficBuilder
             dir.Y = 0f;
             var rot = dir.LengthSquared() > 1e-4f ? Mathx.LookRotation(dir) : Quaternion.Identity;
             var style = StreetStyles[random.Next(StreetStyles.Length)];
-            var car = CarBuilder.Build(world, style, wp + new Vector3(0f, 0.05f, 0f), rot, Paint(style, random), true, root.transform, "AiCar_" + k);
+            // Each car is a scene root of its own: a blast spares its source's whole tree, and that must be the car alone.
+            var car = CarBuilder.Build(world, style, wp + new Vector3(0f, 0.05f, 0f), rot, Paint(style, random), true, null, "AiCar_" + k);
             var ai = car.GetComponentInChildren<CarAiNew>(includeInactive: true)!;
             ai.HuntPlayer = k % HunterEvery == 0;
             // Hunters drive faster: a ram at cruising pace would not even dent.
@@ -48,7 +49,7 @@ public static class TrafficBuilder
         {
             var spot = parking[k];
             var style = StreetStyles[random.Next(StreetStyles.Length)];
-            var car = CarBuilder.Build(world, style, spot.Position + new Vector3(0f, 0.05f, 0f), Mathx.LookRotation(spot.Forward), Paint(style, random), false, root.transform, "ParkedCar_" + k);
+            var car = CarBuilder.Build(world, style, spot.Position + new Vector3(0f, 0.05f, 0f), Mathx.LookRotation(spot.Forward), Paint(style, random), false, null, "ParkedCar_" + k);
             Finish(car);
         }
         return root;

@@ -254,7 +254,6 @@ public static class CarBuilder
         crash.CrashSounds = [crashSource];
         var damage = root.AddComponent<CarDamageListener>();
         damage.smoke = damageSmoke;
-        damage.explosion = ExplosionTemplate;
         damage.explosionPoint = engineObj.transform;
         damage.CrashSound = crash;
         damage.ScratchParticles = Sparks(world, root);
@@ -292,33 +291,6 @@ public static class CarBuilder
 
     /// <summary>The navigation area the road colliders are baked as.</summary>
     public const string RoadArea = "Road";
-
-    private static Template? _explosion;
-
-    /// <summary>The explosion effect every car copies: fire, smoke and sparks bursts.</summary>
-    public static Template ExplosionTemplate => _explosion ??= new Template("CarExplosion", (World w) =>
-    {
-        var go = new GameObject(w, "CarExplosion");
-        go.AddComponent<EffectPlayer>();
-        AddBurst(go, "Fire", 40, 1.1f, 9f, 6f, 0.5f, new Color(1f, 0.55f, 0.1f));
-        AddBurst(go, "Smoke", 24, 2.2f, 4f, 5f, 0.9f, new Color(0.2f, 0.2f, 0.2f));
-        AddBurst(go, "Sparks", 30, 0.8f, 14f, 8f, 0.12f, new Color(1f, 0.9f, 0.4f));
-        return go;
-    });
-
-    private static void AddBurst(GameObject go, string name, int count, float life, float speed, float up, float size, Color c)
-    {
-        var child = new GameObject(go.World, name);
-        child.transform.SetParent(go.transform, false);
-        var b = child.AddComponent<ParticleBurst>();
-        b.count = count;
-        b.lifetime = life;
-        b.speed = speed;
-        b.upward = up;
-        b.size = size;
-        b.color = c;
-        b.gravity = 4f;
-    }
 
     private static CrashParticleController Sparks(World world, GameObject root)
     {

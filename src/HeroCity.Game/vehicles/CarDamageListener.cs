@@ -18,7 +18,7 @@ using HeroCity.Game.Core.World;
 /// or helicopter is gone, and with the player inside the vehicle is gone and the player dies. The player's
 /// car runs enemies over.
 /// </summary>
-public class CarDamageListener : Component
+public class CarDamageListener : Component, IVehicleDamage
 {
     /// <summary>Seconds within which further contacts with the same object count as the same collision.</summary>
     public const float SameCollisionWindow = 0.3f;
@@ -74,7 +74,7 @@ public class CarDamageListener : Component
         // Run-over first, whatever the rest says.
         if (_seat != null && _seat.playerInCar && _body != null)
         {
-            var smash = otherObject.GetComponentInParent<ICarSmash>();
+            var smash = otherObject.GetComponentInParent<EnemyStatController>();
             if (smash != null && FirstContactWith(smash, consume: true)) smash.carSmash((int)_body.velocity.Length() * 3);
         }
         if (otherObject.CompareTag(Tags.enemy) || otherObject.CompareTag(Tags.road) || otherObject.CompareTag(Tags.player)
@@ -154,7 +154,7 @@ public class CarDamageListener : Component
         WreckedTotal++;
         Debris();
         var at = explosionPoint.IsAlive() ? explosionPoint! : transform;
-        VehicleBlast.Play(explosion, at.position, at.rotation);
+        VehicleBlast.Play(gameObject, explosion, at.position, at.rotation);
         if (_seat != null && _seat.playerInCar)
         {
             DieInside();
@@ -245,7 +245,7 @@ public class CarDamageListener : Component
         {
             if (r.mesh == null || r.gameObject.GetComponent<SmokePlume>() != null) continue;
             var t = r.transform;
-            var piece = new GameObject(World, "Debris_" + r.name) { layer = VehicleLayers.Debris };
+            var piece = new GameObject(World, "WreckPiece_" + r.name) { layer = VehicleLayers.Debris };
             piece.transform.SetPositionAndRotation(t.position, t.rotation);
             piece.transform.localScale = t.lossyScale;
             var mr = piece.AddComponent<MeshRenderer>();

@@ -71,8 +71,7 @@ public static class OtherVehicleBuilder
             mount.transform.localRotation = HeroCity.Engine.Mathematics.Mathx.Euler(12f, 0f, 0f);
             seat.cameraPos = mount;
         }
-        var damage = root.AddComponent<CarDamageListener>();
-        damage.explosion = CarBuilder.ExplosionTemplate;
+        root.AddComponent<CarDamageListener>();
         return root;
     }
 

@@ -2,19 +2,22 @@ using System.Numerics;
 
 namespace HeroCity.Game.Vehicles;
 
-using HeroCity.Engine.Audio;
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Scenes;
 using HeroCity.Game.Combat;
-using HeroCity.Game.Core.World;
 
-/// <summary>The one place a vehicle's explosion goes off: the effect copy (played, gone after 3 s) and the blast sound.</summary>
+/// <summary>
+/// The one place a vehicle's explosion goes off: the game's blast (flash, smoke, bang, and the push and damage
+/// it deals round it, the vehicle itself spared), and the vehicle's own extra effect when its scene gives one.
+/// </summary>
 public static class VehicleBlast
 {
-    public static void Play(Template? effect, Vector3 at, Quaternion rotation)
+    /// <summary>Reach of a car's blast, metres.</summary>
+    public const float Radius = 8f;
+
+    public static void Play(GameObject vehicle, Template? effect, Vector3 at, Quaternion rotation)
     {
-        var clip = CommonVariables.instance?.BlowAudioClip;
-        if (clip != null) AudioSource.PlayClipAtPoint(clip, at);
+        Explosion.Explode(vehicle.World, at, Radius, source: vehicle);
         if (effect == null) return;
         var copy = Component.Instantiate(effect, at, rotation);
         copy.GetComponent<EffectPlayer>()?.play();

@@ -146,7 +146,7 @@ public class GameSceneTests
         MApplication.CurrentLevel = 1;
         var w = Load();
         // The streets themselves, without the traffic that starts on the tour.
-        w.DestroyImmediate(w.FindByName("Traffic"));
+        foreach (var car in w.FindObjectsOfType<HeroCity.Game.Vehicles.carSitController>(true)) w.DestroyImmediate(car.gameObject);
         w.Step(0.02f);
         var wp = w.FindObjectsOfType<GameController>().Single().wayPoints;
         for (int k = 0; k < wp.Length; k++)

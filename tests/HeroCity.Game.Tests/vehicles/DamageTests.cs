@@ -85,16 +85,18 @@ public class DamageTests
     {
         var (f, points) = WithWayPoints();
         var d = f.Car.GetComponent<CarDamageListener>()!;
+        int blasts = HeroCity.Game.Combat.CombatStats.Of(f.World).explosions;
         d.ApplyDamage(150f);
         Assert.Equal(100f, d.carHP);
         Assert.False(d.flagDie);
         Assert.Equal(1, d.Respawns);
         Assert.Contains(points, p => Vector3.Distance(new Vector3(p.position.X, 0, p.position.Z), new Vector3(f.Car.transform.position.X, 0, f.Car.transform.position.Z)) < 0.5f);
-        Assert.True(f.World.Objects.Count(o => o.name.StartsWith("Debris_", StringComparison.Ordinal) && !o.IsDestroyed) >= 5);
-        Assert.Contains(f.World.Objects, o => o.name.StartsWith("CarExplosion", StringComparison.Ordinal));
+        Assert.True(f.World.Objects.Count(o => o.name.StartsWith("WreckPiece_", StringComparison.Ordinal) && !o.IsDestroyed) >= 5);
+        // The game's one blast went off where the car stood.
+        Assert.Equal(blasts + 1, HeroCity.Game.Combat.CombatStats.Of(f.World).explosions);
         f.Steps(50 * 6);
         f.Detach();
-        Assert.DoesNotContain(f.World.Objects, o => o.name.StartsWith("Debris_", StringComparison.Ordinal) && !o.IsDestroyed);
+        Assert.DoesNotContain(f.World.Objects, o => o.name.StartsWith("WreckPiece_", StringComparison.Ordinal) && !o.IsDestroyed);
         Assert.False(f.Car.IsDestroyed);
     }
 
