@@ -250,6 +250,7 @@ public sealed class World
         t.unscaledDeltaTime = realDelta;
         t.unscaledTimeAsDouble += realDelta;
         float scaled = MathF.Min(realDelta, t.maximumDeltaTime) * t.timeScale;
+        long tickStart = System.Diagnostics.Stopwatch.GetTimestamp();
 
         RunPendingStarts();
 
@@ -275,6 +276,7 @@ public sealed class World
         }
         if (steps == t.maxFixedStepsPerFrame && t.FixedAccumulator > fdt) t.FixedAccumulator = 0; // drop a backlog
         t.fixedInterpolation = fdt > 0 ? (float)Math.Clamp(t.FixedAccumulator / fdt, 0, 1) : 0;
+        long fixedEnd = System.Diagnostics.Stopwatch.GetTimestamp();
 
         t.deltaTime = scaled;
         t.timeAsDouble += scaled;
@@ -296,6 +298,9 @@ public sealed class World
             if (c != null && c.Started) { try { c.LateUpdate(); } catch (Exception e) { ReportError(c, "LateUpdate", e); } }
         }
         for (int s = 0; s < _systems.Count; s++) GuardSystem(_systems[s], "AfterLateUpdate", scaled, static (sys, d) => sys.AfterLateUpdate(d));
+        long tickEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+        FrameStats.lastFixedMs = (fixedEnd - tickStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        FrameStats.lastUpdateMs = (tickEnd - tickStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     }
 
     /// <summary>After drawing: end-of-frame routines, destruction, and a pending scene load.</summary>

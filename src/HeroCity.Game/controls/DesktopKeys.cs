@@ -27,6 +27,7 @@ public static class DesktopKeys
         new("喷气背包: Q / E", "jetpack: Q / E", "左转 / 右转", "turn left / right"),
         new("Esc", "Esc", "暂停", "pause"),
         new("F1", "F1", "显示 / 隐藏帮助", "show / hide this help"),
+        new("F2", "F2", "显示 / 隐藏性能数据", "show / hide the frame stats"),
         new("F12", "F12", "截图", "screenshot"),
         new("F3", "F3", "显示碰撞体 (开发)", "collider view (for developers)"),
     ];

@@ -28,6 +28,8 @@ internal static class ReportBuilder
             {
                 ["mean"] = Math.Round(s.RealSeconds > 0 ? s.FramesRun / s.RealSeconds : 0, 3),
                 ["p95FrameMs"] = Math.Round(s.WorkTimes.Percentile(0.95), 4),
+                ["drawCalls"] = Math.Round(MeanPerFrame(FrameStats.drawCallsTotal), 2),
+                ["triangles"] = Math.Round(MeanPerFrame(FrameStats.trianglesTotal), 1),
             };
         }
         var errors = new JsonArray();
@@ -41,6 +43,8 @@ internal static class ReportBuilder
         RunReport.WriteSections(report);
         return report;
     }
+
+    private static double MeanPerFrame(long total) => FrameStats.framesRecorded > 0 ? (double)total / FrameStats.framesRecorded : 0;
 
     private static JsonObject Error(EngineError e) => new()
     {

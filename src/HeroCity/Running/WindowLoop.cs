@@ -35,6 +35,7 @@ internal static class WindowLoop
         var capture = new Stopwatch();
         try
         {
+            FrameStats.Clear();
             s.Clock.Restart();
             while (!host.ShouldClose && !s.ReachedFrameLimit && !s.StopRequested)
             {
@@ -59,7 +60,9 @@ internal static class WindowLoop
                 }
                 host.Present();
                 // The host times the frame from its input poll to the buffer swap, without the frame cap's wait.
-                s.WorkTimes.Add(Math.Max(0, host.LastFrameWorkMs - capture.Elapsed.TotalMilliseconds));
+                double work = Math.Max(0, host.LastFrameWorkMs - capture.Elapsed.TotalMilliseconds);
+                s.WorkTimes.Add(work);
+                FrameStats.AddFrame(work, Math.Max(0, host.LastRenderMs - capture.Elapsed.TotalMilliseconds), RenderStats.drawCalls, RenderStats.trianglesDrawn, s.Clock.Elapsed.TotalSeconds);
                 s.FrameDone();
             }
             s.RealSeconds = s.Clock.Elapsed.TotalSeconds;

@@ -74,6 +74,8 @@ public static class HudBuilder
         HeroCombatSetup.GunPanel(root, hero?.GetComponent<PlayerCombatController>());
         // Last, so the offer draws over the rest of the HUD.
         CoinOffer.Build(ui, root);
+        // Over everything, the offer included: it is there to be read while playing.
+        StatsOverlay.Build(root, new EnemyCounter(world));
 
         Link(world, ui, hero);
         return ui;
