@@ -43,7 +43,13 @@ internal static class HarbourBuilder
         }
 
         var water = SceneObjects.Make(world, "Water", root.transform, Vector3.Zero);
-        SceneObjects.Render(water, HarbourMeshes.WaterSurface(h.Water), mats.Water).castShadows = false;
+        // The first tile on the water object itself, which slides the shared material for every tile.
+        var tiles = HarbourMeshes.WaterTiles(h.Water);
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            var target = i == 0 ? water : SceneObjects.Make(world, "Water_" + i, water.transform, Vector3.Zero);
+            SceneObjects.Render(target, tiles[i], mats.Water).castShadows = false;
+        }
         water.AddComponent<WaterMovementScript>();
 
         // The water is opaque (deep harbour): its bed needs no picture, only the bottom collider.

@@ -81,6 +81,22 @@ public class GameSceneTests
         var mat = water.GetComponent<MeshRenderer>()!.material!;
         Assert.NotNull(mat.mainTexture);
         Assert.NotNull(mat.GetTexture("_DetailAlbedoMap"));
+        // The bay is drawn in tiles of the one sliding material that together cover the water exactly.
+        var tiles = water.gameObject.GetComponentsInChildren<MeshRenderer>(true);
+        Assert.True(tiles.Count > 4);
+        Assert.All(tiles, t => Assert.Same(mat, t.material));
+        var bay = GameSceneBuilder.Layout.Harbour.Water;
+        float area = 0f, minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (var t in tiles)
+        {
+            var b = t.bounds;
+            Assert.True(b.size.X <= 400.01f && b.size.Z <= 400.01f);
+            area += b.size.X * b.size.Z;
+            minX = MathF.Min(minX, b.min.X); maxX = MathF.Max(maxX, b.max.X);
+            minZ = MathF.Min(minZ, b.min.Z); maxZ = MathF.Max(maxZ, b.max.Z);
+        }
+        Assert.Equal(bay.Width * bay.Depth, area, 1f);
+        Assert.Equal((bay.MinX, bay.MaxX, bay.MinZ, bay.MaxZ), (minX, maxX, minZ, maxZ));
 
         var lods = w.FindObjectsOfType<MyLodSwitcherForCity>(true);
         Assert.Equal(GameSceneBuilder.Layout.Blocks.Count, lods.Count);

@@ -132,6 +132,23 @@ public static class HarbourMeshes
         }
     }
 
+    /// <summary>Side of one water tile: the camera's view cuts the bay into a few of these, the rest is culled whole.</summary>
+    public const float WaterTileSize = 400f;
+
+    /// <summary>
+    /// The water surface in square tiles of <see cref="WaterTileSize"/>, row by row from the quay out, so the
+    /// renderer culls the bay a tile at a time instead of drawing all of it whenever a corner is in view.
+    /// The uv repeats every 20 m in world space, so the ripples run on across tile edges.
+    /// </summary>
+    public static List<Mesh> WaterTiles(RectXZ water)
+    {
+        var tiles = new List<Mesh>();
+        for (float z = water.MinZ; z < water.MaxZ - 1f; z += WaterTileSize)
+        for (float x = water.MinX; x < water.MaxX - 1f; x += WaterTileSize)
+            tiles.Add(WaterSurface(new RectXZ(x, z, MathF.Min(x + WaterTileSize, water.MaxX), MathF.Min(z + WaterTileSize, water.MaxZ))));
+        return tiles;
+    }
+
     /// <summary>The water surface: uv repeats every 20 m so the ripples keep a sensible size.</summary>
     public static Mesh WaterSurface(RectXZ water)
     {
