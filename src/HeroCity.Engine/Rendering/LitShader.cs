@@ -8,7 +8,10 @@ using HeroCity.Engine.Core;
 /// <summary>
 /// The one surface shader: a directional sun and ambient light computed per vertex (faces are flat,
 /// so nothing is lost and the fragment work stays small for software GL), texture × colour × vertex
-/// colour, an optional detail texture, emission and linear distance fog per fragment.
+/// colour, an optional detail texture, emission and linear distance fog per fragment (per vertex it would
+/// wash out big ground quads whose far corners are in the fog). It comes in two builds: the cut-out one
+/// discards see-through texels, the solid one has no discard at all, so a software rasteriser can test
+/// depth before it shades.
 /// </summary>
 internal sealed unsafe class LitShader
 {
@@ -28,7 +31,8 @@ internal sealed unsafe class LitShader
         uniform vec3 ambient;
         uniform float lit;
         uniform float farDepth;
-        out vec3 fragPos;
+        uniform vec3 viewPos;
+        out vec3 fragToEye;
         out vec2 fragUv0;
         out vec2 fragUv1;
         out vec4 fragColor;
@@ -36,7 +40,7 @@ internal sealed unsafe class LitShader
         void main()
         {
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
-            fragPos = wp.xyz;
+            fragToEye = wp.xyz - viewPos;
             fragUv0 = vertexTexCoord * uvMain.xy + uvMain.zw;
             fragUv1 = vertexTexCoord * uvDetail.xy + uvDetail.zw;
             fragColor = vertexColor;
@@ -51,9 +55,9 @@ internal sealed unsafe class LitShader
         }
         """;
 
+    // The cut-out build defines CUTOUT right after the version line.
     private const string FragmentSource = """
-        #version 330
-        in vec3 fragPos;
+        in vec3 fragToEye;
         in vec2 fragUv0;
         in vec2 fragUv1;
         in vec4 fragColor;
@@ -61,7 +65,6 @@ internal sealed unsafe class LitShader
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
         uniform vec3 fogParams;
         uniform vec3 fogColor;
         uniform vec3 emission;
@@ -73,10 +76,11 @@ internal sealed unsafe class LitShader
         {
             vec4 albedo = texture(texture0, fragUv0) * colDiffuse * fragColor;
             if (useDetail > 0.5) albedo.rgb *= texture(texture1, fragUv1).rgb * 2.0;
+        #ifdef CUTOUT
             if (albedo.a < alphaCutoff) discard;
+        #endif
             vec3 c = albedo.rgb * fragLight + emission;
-            float d = length(fragPos - viewPos);
-            float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0) * fogParams.z;
+            float f = clamp((length(fragToEye) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0) * fogParams.z;
             c = mix(c, fogColor, f);
             finalColor = vec4(c, mix(1.0, albedo.a, blended));
         }
@@ -91,11 +95,15 @@ internal sealed unsafe class LitShader
     private Vector3 _cLightDir = new(float.NaN), _cLightColor = new(float.NaN), _cEmission = new(float.NaN), _cFog = new(float.NaN);
     private float _cLit = float.NaN, _cUseDetail = float.NaN, _cCutoff = float.NaN, _cBlended = float.NaN;
 
-    public LitShader()
+    /// <summary>True for the build that discards texels below the material's alpha cut-off.</summary>
+    public readonly bool Cutout;
+
+    public LitShader(bool cutout)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Cutout = cutout;
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, (cutout ? "#version 330\n#define CUTOUT\n" : "#version 330\n") + FragmentSource);
         Valid = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
-        if (!Valid) Log.Line("Renderer: the lit shader did not compile; drawing with the plain default shader.");
+        if (!Valid) Log.Line("Renderer: the lit shader (" + (cutout ? "cut-out" : "solid") + ") did not compile; drawing with the plain default shader.");
         _uvMain = Loc("uvMain");
         _uvDetail = Loc("uvDetail");
         _lightDir = Loc("lightDir");

@@ -18,7 +18,8 @@ internal static unsafe class SceneRenderer
 {
     private const int GlCullFront = 0, GlCullBack = 1;
 
-    private static LitShader? _shader;
+    // The solid build for most materials, the cut-out one for materials with an alpha cut-off; _shader is the one bound.
+    private static LitShader? _solid, _cutout, _shader;
     private static RlMaterial _mat;
     private static RlTexture _white;
     private static bool _ready;
@@ -45,7 +46,9 @@ internal static unsafe class SceneRenderer
     private static void EnsureReady()
     {
         if (_ready) return;
-        _shader = new LitShader();
+        _solid = new LitShader(cutout: false);
+        _cutout = new LitShader(cutout: true);
+        _shader = _solid;
         _mat = Rl.LoadMaterialDefault();
         _mat.Shader = _shader.Shader;
         _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -58,8 +61,9 @@ internal static unsafe class SceneRenderer
     public static void Shutdown()
     {
         if (!_ready) return;
-        _shader?.Unload();
-        _shader = null;
+        _solid?.Unload();
+        _cutout?.Unload();
+        _solid = _cutout = _shader = null;
         // The material's maps array is ours; its shader is already gone.
         Rl.MemFree(_mat.Maps);
         _mat = default;
@@ -151,7 +155,8 @@ internal static unsafe class SceneRenderer
         }
         bool fog = RenderSettings.fog && !cam.orthographic;
         _fogParams = new Vector3(RenderSettings.fogStartDistance, MathF.Max(RenderSettings.fogStartDistance + 0.01f, RenderSettings.fogEndDistance), fog ? 1f : 0f);
-        _shader!.SetFrame(camPos, _fogParams, RenderSettings.Horizon, RenderSettings.ambientLight);
+        _solid!.SetFrame(camPos, _fogParams, RenderSettings.Horizon, RenderSettings.ambientLight);
+        _cutout!.SetFrame(camPos, _fogParams, RenderSettings.Horizon, RenderSettings.ambientLight);
         _lastMaterial = null;
 
         // Gather what this camera sees.
@@ -245,6 +250,7 @@ internal static unsafe class SceneRenderer
         var detail = m.Detail;
         _mat.Maps[1].Texture = detail != null ? GpuTexture.For(detail) : _white;
         ApplyColour(m);
+        UseShader(m.AlphaCutoff > 0f ? _cutout! : _solid!);
         var toLight = m.HasOwnLight ? m.OwnLightDirection : _sunToLight;
         var lightColor = m.HasOwnLight ? new Vector3(m.OwnLightColor.r, m.OwnLightColor.g, m.OwnLightColor.b) : _sunColor;
         _shader!.SetMaterial(
@@ -254,6 +260,14 @@ internal static unsafe class SceneRenderer
             new Vector3(m.emission.r, m.emission.g, m.emission.b), m.AlphaCutoff, blended);
         _shader.SetFog(m.receiveFog ? _fogParams : _fogParams with { Z = 0f });
         if (m.doubleSided) Rlgl.DisableBackfaceCulling(); else Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void UseShader(LitShader shader)
+    {
+        // A build that failed to compile falls back to the other (both failing leaves raylib's default).
+        if (!shader.Valid) shader = ReferenceEquals(shader, _solid) ? _cutout! : _solid!;
+        _shader = shader;
+        _mat.Shader = shader.Shader;
     }
 
     private static void ApplyColour(Material m) => _mat.Maps[0].Color = ToRl(m.color);
@@ -281,11 +295,13 @@ internal static unsafe class SceneRenderer
         float radius = (MathF.Max(0.01f, cam.nearClipPlane) + MathF.Max(0.02f, cam.farClipPlane)) * 0.5f;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        UseShader(_solid!);
         _shader!.SetFarDepth(true);
         _mat.Maps[0].Texture = _white;
         _mat.Maps[1].Texture = _white;
         _mat.Maps[0].Color = new RlColor(255, 255, 255, 255);
-        _shader.SetMaterial(new Vector4(1, 1, 0, 0), new Vector4(1, 1, 0, 0), false, Vector3.UnitY, Vector3.Zero, false, Vector3.Zero, 0f, false);
+        UseShader(_solid!);
+        _shader!.SetMaterial(new Vector4(1, 1, 0, 0), new Vector4(1, 1, 0, 0), false, Vector3.UnitY, Vector3.Zero, false, Vector3.Zero, 0f, false);
         _shader.SetFog(Vector3.Zero);
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camPos);
         foreach (var part in gpu.Parts) Rl.DrawMesh(part, _mat, Matrix4x4.Transpose(model));
