@@ -5,5 +5,11 @@ namespace HeroCity.Bench;
 using HeroCity;
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // "bare-loop <dump>" replays a dumped frame in a window; anything else goes to BenchmarkDotNet.
+        if (args.Length > 0 && args[0] == "bare-loop") return BareLoop.Run(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

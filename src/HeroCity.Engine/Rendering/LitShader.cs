@@ -98,6 +98,22 @@ internal sealed unsafe class LitShader
     /// <summary>True for the build that discards texels below the material's alpha cut-off.</summary>
     public readonly bool Cutout;
 
+    // The values in force, read back by the draw list dump.
+    internal Vector3 ViewPos { get; private set; }
+    internal Vector3 FogColor { get; private set; }
+    internal Vector3 Ambient { get; private set; }
+    internal bool FarDepth { get; private set; }
+    internal Vector4 UvMain => _cUvMain;
+    internal Vector4 UvDetail => _cUvDetail;
+    internal Vector3 LightDir => _cLightDir;
+    internal Vector3 LightColor => _cLightColor;
+    internal Vector3 Emission => _cEmission;
+    internal Vector3 Fog => _cFog;
+    internal float Lit => _cLit;
+    internal float UseDetail => _cUseDetail;
+    internal float Cutoff => _cCutoff;
+    internal float Blended => _cBlended;
+
     public LitShader(bool cutout)
     {
         Cutout = cutout;
@@ -153,6 +169,9 @@ internal sealed unsafe class LitShader
     public void SetFrame(Vector3 viewPos, Vector3 fogParams, Color fogColor, Color ambient)
     {
         if (!Valid) return;
+        ViewPos = viewPos;
+        FogColor = new Vector3(fogColor.r, fogColor.g, fogColor.b);
+        Ambient = new Vector3(ambient.r, ambient.g, ambient.b);
         Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _fogColor, new Vector3(fogColor.r, fogColor.g, fogColor.b), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
@@ -179,6 +198,7 @@ internal sealed unsafe class LitShader
     /// <summary>Draw at the far plane (the sky) or normally.</summary>
     public void SetFarDepth(bool on)
     {
+        FarDepth = on;
         if (Valid && _farDepth >= 0) Raylib.SetShaderValue(Shader, _farDepth, on ? 1f : 0f, ShaderUniformDataType.Float);
     }
 

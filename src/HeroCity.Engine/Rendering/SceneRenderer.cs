@@ -39,6 +39,7 @@ internal static unsafe class SceneRenderer
     private static Vector3 _sunColor;
     private static Vector3 _fogParams;
     private static Material? _lastMaterial;
+    private static Texture2D? _mainTexture, _detailTexture;
     private static bool _lastBlended;
 
     public static bool Ready => _ready;
@@ -76,6 +77,7 @@ internal static unsafe class SceneRenderer
         EnsureReady();
         GpuTrash.Drain(true);
         RenderStats.Reset();
+        DrawListDump.BeginFrame(screenW, screenH);
         var reg = RenderRegistry.Of(world);
         int n = 0;
         foreach (var c in reg.Cameras)
@@ -95,9 +97,11 @@ internal static unsafe class SceneRenderer
         if (n == 0)
         {
             Rl.ClearBackground(new RlColor(24, 26, 30, 255));
+            DrawListDump.EndFrame();
             return;
         }
         for (int i = 0; i < n; i++) RenderCamera(world, reg, _cams[i], screenW, screenH);
+        DrawListDump.EndFrame();
         Array.Clear(_cams, 0, n);
         RenderStats.cameras = n;
     }
@@ -157,6 +161,9 @@ internal static unsafe class SceneRenderer
         _fogParams = new Vector3(RenderSettings.fogStartDistance, MathF.Max(RenderSettings.fogStartDistance + 0.01f, RenderSettings.fogEndDistance), fog ? 1f : 0f);
         _solid!.SetFrame(camPos, _fogParams, RenderSettings.Horizon, RenderSettings.ambientLight);
         _cutout!.SetFrame(camPos, _fogParams, RenderSettings.Horizon, RenderSettings.ambientLight);
+        if (DrawListDump.Recording)
+            DrawListDump.BeginPass(vx, vy, vw, vh, Matrix4x4.Transpose(cam.GlProjectionMatrix), Matrix4x4.Transpose(cam.GlViewMatrix),
+                cam.clearFlags != CameraClearFlags.Nothing, sky ? RenderSettings.Horizon : cam.backgroundColor, _solid);
         _lastMaterial = null;
 
         // Gather what this camera sees.
@@ -234,6 +241,7 @@ internal static unsafe class SceneRenderer
             // Big merged meshes: skip the pieces out of view.
             if (parts.Length > 1 && !fr.Intersects(Frustum.TransformBounds(gpu.PartBounds[p], model))) continue;
             Rl.DrawMesh(parts[p], _mat, glModel);
+            if (DrawListDump.Recording) DrawListDump.AddDraw(mesh, p, glModel, _mainTexture, _detailTexture, _mat.Maps[0].Color, _shader!, mat.doubleSided, blended);
             RenderStats.drawCalls++;
             RenderStats.trianglesDrawn += parts[p].TriangleCount;
             drewAny = true;
@@ -248,6 +256,8 @@ internal static unsafe class SceneRenderer
         _lastBlended = blended;
         _mat.Maps[0].Texture = m.mainTexture != null ? GpuTexture.For(m.mainTexture) : _white;
         var detail = m.Detail;
+        _mainTexture = m.mainTexture;
+        _detailTexture = detail;
         _mat.Maps[1].Texture = detail != null ? GpuTexture.For(detail) : _white;
         ApplyColour(m);
         UseShader(m.AlphaCutoff > 0f ? _cutout! : _solid!);
@@ -304,7 +314,11 @@ internal static unsafe class SceneRenderer
         _shader!.SetMaterial(new Vector4(1, 1, 0, 0), new Vector4(1, 1, 0, 0), false, Vector3.UnitY, Vector3.Zero, false, Vector3.Zero, 0f, false);
         _shader.SetFog(Vector3.Zero);
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camPos);
-        foreach (var part in gpu.Parts) Rl.DrawMesh(part, _mat, Matrix4x4.Transpose(model));
+        for (int p = 0; p < gpu.Parts.Length; p++)
+        {
+            Rl.DrawMesh(gpu.Parts[p], _mat, Matrix4x4.Transpose(model));
+            if (DrawListDump.Recording) DrawListDump.AddDraw(_skyMesh, p, Matrix4x4.Transpose(model), null, null, _mat.Maps[0].Color, _shader!, true, false);
+        }
         RenderStats.drawCalls += gpu.Parts.Length;
         _shader.SetFarDepth(false);
         Rlgl.EnableDepthMask();
