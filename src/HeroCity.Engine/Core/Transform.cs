@@ -22,6 +22,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform's world placement (renderers and physics read it).</summary>
     public int Version { get; private set; }
 
+    /// <summary>Called on every change of the world placement, for the few that must hear of one (physics' static colliders).</summary>
+    internal Action? PlacementChanged;
+
     public GameObject gameObject { get; }
 
     internal Transform(GameObject owner) => gameObject = owner;
@@ -305,6 +308,7 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
+        PlacementChanged?.Invoke();
         foreach (var c in ChildList) c.MarkDirty();
     }
 

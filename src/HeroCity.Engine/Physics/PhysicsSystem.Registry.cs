@@ -14,6 +14,9 @@ public sealed partial class PhysicsSystem
 {
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _staticColliders = new();
+    // Set when a static collider's transform (or a parent's) moved, or a static was added, since the last step's poll.
+    private bool _staticsMaybeMoved = true;
+    private Action? _onStaticMoved;
     private readonly List<Rigidbody> _dirtyBodies = new();
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<Rigidbody> _rebuildBodies = new();
@@ -262,6 +265,8 @@ public sealed partial class PhysicsSystem
         SleepStatic(jb);
         c.StaticIndex = _staticColliders.Count;
         _staticColliders.Add(c);
+        t.PlacementChanged = _onStaticMoved ??= () => _staticsMaybeMoved = true;
+        _staticsMaybeMoved = true;
     }
 
     /// <summary>

@@ -26,6 +26,10 @@ public sealed partial class PhysicsSystem
     /// <summary>Static colliders whose transform changed: move their static body (or rebuild or re-home them).</summary>
     private void PollStatics()
     {
+        // Thousands of city colliders that never move: walking them every step costs little in a tight loop
+        // but a lot on a paced frame, where each one is a cache miss. Their transforms say when one moved.
+        if (!_staticsMaybeMoved) return;
+        _staticsMaybeMoved = false;
         for (int i = 0; i < _staticColliders.Count; i++)
         {
             var c = _staticColliders[i];
