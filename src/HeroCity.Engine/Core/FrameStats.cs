@@ -17,6 +17,8 @@ public static class FrameStats
     public static double lastUpdateMs { get; internal set; }
     /// <summary>Milliseconds of the last tick's physics steps (the fixed-step callbacks and the solver).</summary>
     public static double lastFixedMs { get; internal set; }
+    /// <summary>Milliseconds the last frame spent submitting its screen overlays (the UI), a part of the drawing.</summary>
+    public static double lastOverlayMs { get; internal set; }
     /// <summary>Milliseconds of the last frame's drawing, 3D and screen overlays, up to the buffer swap.</summary>
     public static double lastDrawMs { get; private set; }
 
@@ -69,5 +71,6 @@ public static class FrameStats
         lastDrawMs = 0;
         lastUpdateMs = 0;
         lastFixedMs = 0;
+        lastOverlayMs = 0;
     }
 }

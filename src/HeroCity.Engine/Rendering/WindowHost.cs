@@ -228,8 +228,11 @@ public sealed class WindowHost : IDisposable
         Screen.height = Height;
         if (world != null) SceneRenderer.RenderWorld(world, Width, Height);
         else Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        long overlays = _clock.ElapsedTicks;
         for (int i = 0; i < _eventOverlays.Count; i++) RunOverlay(_eventOverlays[i]);
         for (int i = 0; i < _overlays.Count; i++) RunOverlay(_overlays[i]);
+        // Submission only: the rasteriser may still be busy with the 3D picture.
+        FrameStats.lastOverlayMs = (_clock.ElapsedTicks - overlays) * 1000.0 / Stopwatch.Frequency;
         Graphics2D.ResetClips();
         _drawn = true;
         _renderStart = t0;

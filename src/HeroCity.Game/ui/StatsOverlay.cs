@@ -70,8 +70,8 @@ public sealed class StatsOverlay : Component
     }
 
     public static string Labels => AdShow.AdFanYi(
-        "帧时间 平均 / 95%\n帧率\n更新 / 物理\n绘制\n绘制调用\n三角形\n可见 / 剔除\n敌人 / 车辆\n托管内存\n垃圾回收 0 / 1 / 2",
-        "frame mean / p95\nFPS\nupdate / physics\ndraw\ndraw calls\ntriangles\nvisible / culled\nenemies / cars\nmanaged memory\ncollections 0 / 1 / 2");
+        "帧时间 平均 / 95%\n帧率\n更新 / 物理\n绘制 / 界面\n绘制调用\n三角形\n可见 / 剔除\n敌人 / 车辆\n托管内存\n垃圾回收 0 / 1 / 2",
+        "frame mean / p95\nFPS\nupdate / physics\ndraw / UI\ndraw calls\ntriangles\nvisible / culled\nenemies / cars\nmanaged memory\ncollections 0 / 1 / 2");
 
     private string Values()
     {
@@ -81,7 +81,7 @@ public sealed class StatsOverlay : Component
         t.Append(inv, $"{mean:0.0} / {p95:0.0} ms\n");
         t.Append(frames).Append('\n');
         t.Append(inv, $"{FrameStats.lastUpdateMs:0.00} / {FrameStats.lastFixedMs:0.00} ms\n");
-        t.Append(inv, $"{FrameStats.lastDrawMs:0.00} ms\n");
+        t.Append(inv, $"{FrameStats.lastDrawMs:0.00} / {FrameStats.lastOverlayMs:0.00} ms\n");
         t.Append(RenderStats.drawCalls).Append('\n');
         t.Append(RenderStats.trianglesDrawn).Append('\n');
         t.Append(RenderStats.renderersDrawn).Append(" / ").Append(RenderStats.renderersCulled).Append('\n');
