@@ -28,7 +28,7 @@ public sealed class StatsOverlay : Component
     public Text? values;
     /// <summary>Live enemies; shown as a dash when nothing counts them.</summary>
     public ILiveCounter? enemies;
-    /// <summary>Live cars, set by the traffic when there is one; a dash until then.</summary>
+    /// <summary>Live cars; shown as a dash when nothing counts them.</summary>
     public ILiveCounter? cars;
 
     private readonly StringBuilder _text = new(256);
@@ -95,12 +95,13 @@ public sealed class StatsOverlay : Component
     private static StringBuilder Count(StringBuilder t, ILiveCounter? counter) => counter == null ? t.Append('-') : t.Append(counter.liveCount);
 
     /// <summary>The overlay, hidden, over the given canvas.</summary>
-    public static StatsOverlay Build(Transform parent, ILiveCounter? enemies)
+    public static StatsOverlay Build(Transform parent, ILiveCounter? enemies, ILiveCounter? cars)
     {
         var root = UIFactory.Element(parent, "StatsOverlay");
         root.StretchToParent();
         var overlay = root.gameObject.AddComponent<StatsOverlay>();
         overlay.enemies = enemies;
+        overlay.cars = cars;
         var back = UIFactory.Image(root.transform, "StatsPanel", null, UIAnchor.TopLeft, new Vector2(8f, -158f), new Vector2(430f, 262f), new Color(0.03f, 0.04f, 0.06f, 0.82f));
         back.cornerRadius = 8f;
         back.raycastTarget = false;

@@ -19,6 +19,7 @@ using HeroCity.Game.Missions.Levels;
 using HeroCity.Game.Missions.Panels;
 using HeroCity.Game.Profile;
 using HeroCity.Game.Ui;
+using HeroCity.Game.Vehicles;
 
 /// <summary>
 /// Assembles the in-game HUD into the level scene: the status corner (money, health, experience, level),
@@ -75,7 +76,7 @@ public static class HudBuilder
         // Last, so the offer draws over the rest of the HUD.
         CoinOffer.Build(ui, root);
         // Over everything, the offer included: it is there to be read while playing.
-        StatsOverlay.Build(root, new EnemyCounter(world));
+        StatsOverlay.Build(root, new EnemyCounter(world), new CarCounter(world));
 
         Link(world, ui, hero);
         return ui;
