@@ -17,13 +17,12 @@ using Color = HeroCity.Engine.Rendering.Color;
 /// <summary>
 /// The bare loop: replays a dumped draw list of a game frame (`call DevTools DumpDrawList file`) every frame,
 /// with the game's own shader, the same GL state and the same 60 Hz pacing, and nothing else: no update,
-/// physics, culling or UI. Its frame time against the game's at the same spot is the engine's overhead.
+/// physics, culling or UI (the pass state comes from the scene renderer itself). Its frame time against the
+/// game's at the same spot is the engine's overhead.
 /// <code>xvfb-run … dotnet run -c Release --project bench/HeroCity.Bench -- bare-loop draws.bin --frames 900 --report bare.json</code>
 /// </summary>
 internal static unsafe class BareLoop
 {
-    private const int GlCullFront = 0, GlCullBack = 1;
-
     public static int Run(string[] args)
     {
         if (args.Length == 0) { Console.Error.WriteLine("bare-loop <dump file> [--frames N] [--report PATH] [--screenshot PNG]"); return 2; }
@@ -110,17 +109,7 @@ internal static unsafe class BareLoop
                 Rlgl.ClearScreenBuffers();
                 Rlgl.DisableScissorTest();
             }
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PushMatrix();
-            Rlgl.SetMatrixProjection(pass.Projection);
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.SetMatrixModelView(pass.View);
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableDepthMask();
-            Rlgl.SetCullFace(GlCullFront);
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.DisableColorBlend();
+            SceneRenderer.BeginPassState(pass.Projection, pass.View);
             var fogColor = new Color(pass.FogColor.X, pass.FogColor.Y, pass.FogColor.Z);
             var ambient = new Color(pass.Ambient.X, pass.Ambient.Y, pass.Ambient.Z);
             _solid.SetFrame(pass.ViewPos, Vector3.Zero, fogColor, ambient);
@@ -148,17 +137,7 @@ internal static unsafe class BareLoop
                 Rl.DrawMesh(parts[d.Part], _mat, d.Model);
             }
 
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetCullFace(GlCullBack);
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.DisableDepthTest();
-            Rlgl.EnableColorBlend();
-            Rlgl.EnableDepthMask();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PopMatrix();
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.Viewport(0, 0, _dump.ScreenW, _dump.ScreenH);
+            SceneRenderer.EndPassState(_dump.ScreenW, _dump.ScreenH);
         }
 
         public void Unload()

@@ -131,17 +131,7 @@ internal static unsafe class SceneRenderer
 
         var camT = cam.transform;
         var camPos = camT.position;
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.GlProjectionMatrix));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.GlViewMatrix));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.SetCullFace(GlCullFront);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableColorBlend();
+        BeginPassState(Matrix4x4.Transpose(cam.GlProjectionMatrix), Matrix4x4.Transpose(cam.GlViewMatrix));
 
         // Sun: the first active directional light shines along its forward.
         var sun = Light.SunOf(world);
@@ -212,6 +202,28 @@ internal static unsafe class SceneRenderer
         Rlgl.EnableColorBlend();
         DebugDraw.DrawWorld(world, cam);
 
+        EndPassState(screenW, screenH);
+    }
+
+    /// <summary>A camera pass's GL state: its matrices (GL layout), depth test and writes, our front faces, no blending.</summary>
+    internal static void BeginPassState(Matrix4x4 glProjection, Matrix4x4 glView)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(glProjection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(glView);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(GlCullFront);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+    }
+
+    /// <summary>Back to raylib's 2D state over the whole window after a camera pass.</summary>
+    internal static void EndPassState(int screenW, int screenH)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(GlCullBack);
         Rlgl.EnableBackfaceCulling();

@@ -278,15 +278,16 @@ public static class ControlsBuilder
         return button;
     }
 
-    private static Text Column(Transform parent, string name, Vector2 topLeft, float width, TextAnchor alignment, Color color)
+    /// <summary>A column of text lines placed by its upper left corner.</summary>
+    internal static Text Column(Transform parent, string name, Vector2 topLeft, float width, TextAnchor alignment, Color color, float height = 440f, int fontSize = 20)
     {
         var rt = UIFactory.Element(parent, name);
         rt.anchorMin = rt.anchorMax = new Vector2(0f, 1f);
         rt.pivot = new Vector2(0f, 1f);
-        rt.sizeDelta = new Vector2(width, 440f);
+        rt.sizeDelta = new Vector2(width, height);
         rt.anchoredPosition = topLeft;
         var label = rt.gameObject.AddComponent<Text>();
-        label.fontSize = 20;
+        label.fontSize = fontSize;
         label.alignment = alignment;
         label.color = color;
         label.horizontalOverflow = HorizontalWrapMode.Overflow;

@@ -10,6 +10,7 @@ using HeroCity.Engine.Rendering;
 using HeroCity.Engine.UI.Building;
 using HeroCity.Engine.UI.Text;
 using HeroCity.Engine.UI.Widgets;
+using HeroCity.Game.Controls;
 using HeroCity.Game.Profile;
 using AdShow = HeroCity.Game.Channel.AdShow;
 
@@ -105,25 +106,12 @@ public sealed class StatsOverlay : Component
         var back = UIFactory.Image(root.transform, "StatsPanel", null, UIAnchor.TopLeft, new Vector2(8f, -158f), new Vector2(430f, 262f), new Color(0.03f, 0.04f, 0.06f, 0.82f));
         back.cornerRadius = 8f;
         back.raycastTarget = false;
-        overlay.labels = Column(back.transform, "Labels", new Vector2(12f, -10f), 220f, TextAnchor.UpperLeft, new Color(0.75f, 0.82f, 0.9f));
-        overlay.values = Column(back.transform, "Values", new Vector2(236f, -10f), 186f, TextAnchor.UpperLeft, Color.white);
+        overlay.labels = ControlsBuilder.Column(back.transform, "Labels", new Vector2(12f, -10f), 220f, TextAnchor.UpperLeft, new Color(0.75f, 0.82f, 0.9f), 244f, 19);
+        overlay.values = ControlsBuilder.Column(back.transform, "Values", new Vector2(236f, -10f), 186f, TextAnchor.UpperLeft, Color.white, 244f, 19);
+        // Play goes on under it: clicks pass through.
+        overlay.labels.raycastTarget = false;
+        overlay.values.raycastTarget = false;
         overlay.panel = back.gameObject;
         return overlay;
-    }
-
-    private static Text Column(Transform parent, string name, Vector2 topLeft, float width, TextAnchor alignment, Color color)
-    {
-        var rt = UIFactory.Element(parent, name);
-        rt.anchorMin = rt.anchorMax = new Vector2(0f, 1f);
-        rt.pivot = new Vector2(0f, 1f);
-        rt.sizeDelta = new Vector2(width, 244f);
-        rt.anchoredPosition = topLeft;
-        var text = rt.gameObject.AddComponent<Text>();
-        text.fontSize = 19;
-        text.alignment = alignment;
-        text.color = color;
-        text.raycastTarget = false;
-        text.horizontalOverflow = HorizontalWrapMode.Overflow;
-        return text;
     }
 }
