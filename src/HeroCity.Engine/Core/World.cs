@@ -110,9 +110,6 @@ public sealed class World
     /// <summary>A scene is being loaded (over frames, or waiting to be let in).</summary>
     public bool SceneLoadPending => _pendingLoad != null;
 
-    /// <summary>A scene has been built and waits asleep to be let in.</summary>
-    public bool SceneBuiltAndWaiting => _pendingLoad is { progress: >= 0.9f, isDone: false };
-
     internal void AddRoot(GameObject obj) { if (!obj.IsDestroyed) _roots.Add(obj); }
     internal void RemoveRoot(GameObject obj)
     {

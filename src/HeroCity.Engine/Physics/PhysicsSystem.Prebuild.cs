@@ -3,7 +3,7 @@ namespace HeroCity.Engine.Physics;
 using HeroCity.Engine.Core;
 
 // A city has thousands of static colliders, and giving each its simulation body takes 50–130 ms: done in the
-// frame a loaded scene wakes, that frame stalls. While the built scene waits asleep under a loading screen,
+// frame a loaded scene wakes, that frame stalls. While the scene builds and waits asleep under a loading screen,
 // its static colliders get their bodies a few at a time instead, parked: queries skip them, and static bodies
 // never touch each other. When a collider wakes as it was built (same place, size, settings, still static)
 // it just takes part; otherwise its parked body goes and it is built afresh, as without this.
@@ -14,11 +14,11 @@ public sealed partial class PhysicsSystem
 
     /// <summary>
     /// Give the asleep scene's static colliders their bodies for about <paramref name="budgetMilliseconds"/>.
-    /// Only while a built scene waits and nothing in the world has a rigid body (a loading screen).
+    /// Only while a scene builds or waits asleep and nothing in the world has a rigid body (a loading screen).
     /// </summary>
     public static void PrebuildStaged(World world, double budgetMilliseconds)
     {
-        if (!world.SceneBuiltAndWaiting) return;
+        if (!world.SceneLoadPending) return;
         var system = TryGet(world);
         if (system != null && system._bodies.Count > 0) return;
         var objects = world.Objects;
