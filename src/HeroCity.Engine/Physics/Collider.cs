@@ -32,6 +32,8 @@ public abstract partial class Collider : Component
     internal int Id;
     /// <summary>Counted in the physics world (its shapes exist, or its body rebuilds them before the next use).</summary>
     internal bool Registered;
+    /// <summary>Built into the simulation while its scene waits asleep; ignored until it wakes.</summary>
+    internal bool Parked;
     internal bool Queued;
     /// <summary>The body carrying this collider's shapes; null for a static collider.</summary>
     internal Rigidbody? Host;

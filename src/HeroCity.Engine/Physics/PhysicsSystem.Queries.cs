@@ -25,7 +25,7 @@ public sealed partial class PhysicsSystem
     private int _queryStamp;
 
     private bool Accept(Collider c) =>
-        (_qMask & (1 << (c.gameObject.layer & 31))) != 0 && (_qTriggers || !c.BuiltTrigger);
+        !c.Parked && (_qMask & (1 << (c.gameObject.layer & 31))) != 0 && (_qTriggers || !c.BuiltTrigger);
 
     private bool RayPre(IDynamicTreeProxy proxy)
     {

@@ -48,7 +48,7 @@ public sealed partial class PhysicsSystem
     internal void Flush()
     {
         if (_flushing) return;
-        if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0 && _rebuildBodies.Count == 0) return;
+        if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0 && _rebuildBodies.Count == 0 && (_parked.Count == 0 || World.SceneLoadPending)) return;
         _flushing = true;
         try
         {
@@ -86,6 +86,7 @@ public sealed partial class PhysicsSystem
                 }
                 _rebuildBodies.Clear();
             }
+            if (_parked.Count > 0 && !World.SceneLoadPending) DropUnwokenParked();
         }
         finally { _flushing = false; }
     }
@@ -179,11 +180,13 @@ public sealed partial class PhysicsSystem
         bool want = !c.IsDestroyed && c.isActiveAndEnabled && ReferenceEquals(c.System, this);
         if (!want)
         {
+            c.Parked = false;
             if (c.Registered) RemoveFromCarrier(c);
             c.Registered = false;
             EndPairs(c);
             return;
         }
+        if (c.Parked && Unpark(c)) return;
         if (c.Id == 0) c.Id = ++_nextColliderId;
         c.T = c.transform;
         var host = FindHost(c);

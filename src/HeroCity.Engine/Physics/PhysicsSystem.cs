@@ -50,6 +50,9 @@ public sealed partial class PhysicsSystem : IWorldSystem
         _sweepPost = SweepPost;
     }
 
+    /// <summary>The simulation library's code (for compiling it ahead of use).</summary>
+    internal static System.Reflection.Assembly LibraryAssembly => typeof(JWorld).Assembly;
+
     /// <summary>The world's physics system, added on first use.</summary>
     public static PhysicsSystem EnsureFor(World world)
     {

@@ -18,12 +18,14 @@ internal sealed unsafe class GpuTexture : IGpuResource
         if (g == null)
         {
             g = new GpuTexture { Context = GpuContext.Generation };
-            fixed (byte* p = t.Rgba)
+            // Mipmaps go up with the picture, made here rather than by the driver (see MipChain).
+            int levels = t.mipmaps ? MipChain.LevelCount(t.width, t.height) : 1;
+            var data = levels > 1 ? MipChain.Build(t.Rgba, t.width, t.height) : t.Rgba;
+            fixed (byte* p = data)
             {
-                uint id = Raylib_cs.Rlgl.LoadTexture(p, t.width, t.height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
-                g.Texture = new RlTexture { Id = id, Width = t.width, Height = t.height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+                uint id = Raylib_cs.Rlgl.LoadTexture(p, t.width, t.height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, levels);
+                g.Texture = new RlTexture { Id = id, Width = t.width, Height = t.height, Mipmaps = levels, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
             }
-            if (t.mipmaps && g.Texture.Id != 0) Raylib_cs.Raylib.GenTextureMipmaps(ref g.Texture);
             g.Version = t.Version;
             g.SamplerVersion = t.SamplerVersion - 1;
             t.Gpu = g;

@@ -4,6 +4,7 @@ namespace HeroCity.Running;
 
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Input;
+using HeroCity.Engine.Physics;
 using HeroCity.Engine.Rendering;
 /// <summary>
 /// The windowed frame loop: poll input, play the script's events, update, draw, end the frame, present.
@@ -44,7 +45,11 @@ internal static class WindowLoop
                 s.Script.BeginFrame(s.FramesRun);
                 s.World.Tick(dt);
                 // A scene building under a loading screen gets its uploads a few at a time.
-                if (s.World.SceneLoadPending) host.PrewarmSome(s.World, PrewarmBudgetMilliseconds);
+                if (s.World.SceneLoadPending)
+                {
+                    host.PrewarmSome(s.World, PrewarmBudgetMilliseconds);
+                    PhysicsSystem.PrebuildStaged(s.World, PrewarmBudgetMilliseconds);
+                }
                 host.Render(s.World);
                 s.World.EndFrame();
 

@@ -10,7 +10,8 @@ using HeroCity.Game.Scenes;
 
 /// <summary>
 /// Work the first level would otherwise do in one go, done while the splash's bar runs: the city's plan and
-/// picture atlas on a worker thread, the generated icons and sounds a few at a time each frame.
+/// picture atlas on a worker thread, the game's code compiled on another, the generated icons and sounds a
+/// few at a time each frame.
 /// </summary>
 public static class StartupWarmer
 {
@@ -21,6 +22,7 @@ public static class StartupWarmer
     public static void Begin()
     {
         if (_pending != null) return;
+        CodeWarmer.Begin(typeof(StartupWarmer).Assembly);
         _city = Task.Run(static () =>
         {
             _ = GameSceneBuilder.Layout;
