@@ -118,6 +118,9 @@ internal static class GameReport
         };
     }
 
+    private static JsonArray? Point(System.Numerics.Vector3? p) =>
+        p is { } v ? new JsonArray(Math.Round(v.X, 2), Math.Round(v.Y, 2), Math.Round(v.Z, 2)) : null;
+
     internal static JsonNode? Level()
     {
         if (Current() == null) return null;
@@ -125,6 +128,8 @@ internal static class GameReport
         {
             ["current"] = MApplication.CurrentLevel,
             ["ended"] = LevelState.Ended,
+            ["giver"] = Point(LevelMarks.Giver),
+            ["escape"] = Point(LevelMarks.Escape),
         };
     }
 
