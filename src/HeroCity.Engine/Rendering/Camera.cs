@@ -30,6 +30,8 @@ public sealed partial class Camera : Component
     /// <summary>Half the view height in world units, for orthographic cameras.</summary>
     public float orthographicSize { get; set; } = 5f;
     public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.Skybox;
+    /// <summary>Draw into this picture instead of the window (its whole area; <see cref="rect"/> is then ignored).</summary>
+    public RenderTexture? targetTexture { get; set; }
 
     private World? _registeredIn;
 
@@ -71,6 +73,7 @@ public sealed partial class Camera : Component
     {
         get
         {
+            if (targetTexture is { } target) return new Vector4(0, 0, target.width, target.height);
             var r = rect;
             float x0 = Math.Clamp(r.X, 0f, 1f), y0 = Math.Clamp(r.Y, 0f, 1f);
             float x1 = Math.Clamp(r.X + r.Z, 0f, 1f), y1 = Math.Clamp(r.Y + r.W, 0f, 1f);

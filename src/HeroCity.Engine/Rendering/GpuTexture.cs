@@ -13,6 +13,7 @@ internal sealed unsafe class GpuTexture : IGpuResource
     /// <summary>The GPU texture of t, uploading or updating it as needed (window must be open).</summary>
     public static RlTexture For(Texture2D t)
     {
+        if (t.Target != null) return t.Target.ColorTexture();
         var g = t.Gpu;
         if (g != null && g.Context != GpuContext.Generation) { t.Gpu = null; g = null; }
         if (g == null)

@@ -94,13 +94,19 @@ internal static unsafe class SceneRenderer
             while (j >= 0 && _cams[j].depth > c.depth) { _cams[j + 1] = _cams[j]; j--; }
             _cams[j + 1] = c;
         }
-        if (n == 0)
+        // Cameras that draw into pictures go first, so the window's cameras and the UI can show those pictures this frame.
+        int onScreen = 0;
+        for (int i = 0; i < n; i++)
         {
-            Rl.ClearBackground(new RlColor(24, 26, 30, 255));
-            DrawListDump.EndFrame();
-            return;
+            var target = _cams[i].targetTexture;
+            if (target == null) { onScreen++; continue; }
+            Rl.BeginTextureMode(target.Bind());
+            RenderCamera(world, reg, _cams[i], target.width, target.height);
+            Rl.EndTextureMode();
         }
-        for (int i = 0; i < n; i++) RenderCamera(world, reg, _cams[i], screenW, screenH);
+        if (onScreen == 0) Rl.ClearBackground(new RlColor(24, 26, 30, 255));
+        for (int i = 0; i < n; i++)
+            if (_cams[i].targetTexture == null) RenderCamera(world, reg, _cams[i], screenW, screenH);
         DrawListDump.EndFrame();
         Array.Clear(_cams, 0, n);
         RenderStats.cameras = n;

@@ -33,6 +33,8 @@ public sealed partial class Texture2D
     internal int Version { get; private set; }
     internal int SamplerVersion { get; private set; }
     internal GpuTexture? Gpu;
+    /// <summary>Set when the pixels are a camera's picture: the GPU side is that target's colour buffer.</summary>
+    internal RenderTexture? Target;
     internal byte[] Rgba => _rgba;
 
     public Texture2D(int width, int height) : this(width, height, false) { }

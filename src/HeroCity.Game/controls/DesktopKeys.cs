@@ -25,6 +25,7 @@ public static class DesktopKeys
         new("滚轮 / Z X", "wheel / Z X", "切换武器", "switch gun"),
         new("喷气背包: 空格 / Shift", "jetpack: Space / Shift", "上升 / 下降", "up / down"),
         new("喷气背包: Q / E", "jetpack: Q / E", "左转 / 右转", "turn left / right"),
+        new("M", "M", "地图: 角落 / 全屏", "map: corner / full screen"),
         new("Esc", "Esc", "暂停", "pause"),
         new("F1", "F1", "显示 / 隐藏帮助", "show / hide this help"),
         new("F2", "F2", "显示 / 隐藏性能数据", "show / hide the frame stats"),

@@ -96,6 +96,25 @@ public class CameraTests
     }
 
     [Fact]
+    public void A_camera_drawing_into_a_picture_uses_the_whole_picture_whatever_its_viewport()
+    {
+        var cam = MakeCamera(new Vector3(0, 50, 0), new Vector3(90, 0, 0), ortho: true);
+        cam.rect = new Vector4(0.75f, 0f, 0.25f, 0.25f);
+        cam.targetTexture = new RenderTexture(300, 150);
+        Assert.Equal(new Vector4(0, 0, 300, 150), cam.pixelRect);
+        Assert.Equal(2f, cam.aspect, 3);
+        var centre = cam.WorldToScreenPoint(Vector3.Zero);
+        Assert.Equal(150f, centre.X, 2);
+        Assert.Equal(75f, centre.Y, 2);
+        // The picture is a texture like any other (blank until drawn), sized as asked; odd sizes are clamped.
+        Assert.Equal(300, cam.targetTexture.texture.width);
+        Assert.Equal(4096, new RenderTexture(10000, 0).width);
+        Assert.Equal(1, new RenderTexture(10000, 0).height);
+        cam.targetTexture = null;
+        Assert.Equal(new Vector4(960, 0, 320, 180), cam.pixelRect);
+    }
+
+    [Fact]
     public void A_corner_viewport_maps_its_centre_to_the_corner()
     {
         var cam = MakeCamera(new Vector3(0, 50, 0), new Vector3(90, 0, 0), ortho: true);

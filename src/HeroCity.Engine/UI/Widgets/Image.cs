@@ -102,6 +102,17 @@ public sealed class Image : Graphic
             else ctx.Emit(UIDrawKind.Rect, r, color);
             return;
         }
+        if (shape == ImageShape.Ellipse && type == ImageType.Simple)
+        {
+            // The picture cut to the ellipse inside its rectangle (a round map, a round portrait).
+            ref var c = ref ctx.Emit(UIDrawKind.RadialFill, r, color);
+            c.texture = sp.texture;
+            c.sprite = sp;
+            c.source = sp.rect;
+            c.startAngle = 0f;
+            c.endAngle = 360f;
+            return;
+        }
         if (type == ImageType.Sliced && sp.hasBorder) EmitSliced(ctx, r, sp, color);
         else EmitQuad(ctx, r, sp, sp.rect, color);
     }

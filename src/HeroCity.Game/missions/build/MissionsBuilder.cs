@@ -5,7 +5,9 @@ namespace HeroCity.Game.Missions.Build;
 using HeroCity.Engine.Core;
 using HeroCity.Game.Core.Level;
 using HeroCity.Game.Missions.Escape;
+using HeroCity.Game.Minimap;
 using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Scenes;
 
 /// <summary>
 /// The level's missions in the scene: the way out and, beside the respawn point, the quest giver; then the
@@ -13,15 +15,31 @@ using HeroCity.Game.Missions.Hud;
 /// </summary>
 public static class MissionsBuilder
 {
-    public static void Build(World world, IReadOnlyList<Vector3> wayPoints, Vector3 respawn, int level, GameObject? hero, UIGame? hud)
+    public static void Build(World world, CityLayout city, Vector3 respawn, int level, GameObject? hero, UIGame? hud)
     {
         LevelMarks.Clear();
-        var exit = EscapePlacement.Choose(wayPoints, respawn, level);
+        if (hud != null) MiniMapBuilder.Build(world, city, hero, hud.transform);
+        else Log.Line("MissionsBuilder: no HUD; the level has no map.");
+        MiniMapReport.Register();
+        var exit = EscapePlacement.Choose(city.WayPoints, respawn, level);
         if (exit == null) Log.Line("MissionsBuilder: the city has no way points; the level has no way out.");
         else
         {
-            EscapeBuilder.Build(world, exit.Value, hero?.transform, hud);
+            var point = EscapeBuilder.Build(world, exit.Value, hero?.transform, hud);
+            Mark(point.gameObject, MapIcons.Escape, EscapeBuilder.BeamColor, 2f);
             LevelMarks.Escape = exit.Value;
         }
+    }
+
+    /// <summary>An icon on the map, with an edge arrow while it is out of the small map's view.</summary>
+    public static MarkForMiniMap Mark(GameObject o, Engine.UI.Sprites.Sprite icon, Engine.Rendering.Color color, float sortLayer)
+    {
+        var mark = o.AddComponent<MarkForMiniMap>();
+        mark.IconImage = icon;
+        mark.ArrowImage = MapIcons.EdgeArrow;
+        mark.Color = color;
+        mark.SortLayer = sortLayer;
+        mark.IconScale = 18f;
+        return mark;
     }
 }
