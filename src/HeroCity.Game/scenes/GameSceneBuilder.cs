@@ -198,7 +198,7 @@ public static class GameSceneBuilder
         bounds.hero = hero.transform;
         bounds.loss = hud;
         yield return 0.69f;
-        MissionsBuilder.Build(world, city, spot.Position, level, hero, hud);
+        MissionsBuilder.Build(world, city, spot, level, hero, hud, mats.Blocks);
         SceneObjects.Make(world, "GameScene", null, Vector3.Zero).AddComponent<GameScene>();
         SceneObjects.Make(world, DevTools.ObjectName, null, Vector3.Zero).AddComponent<DevTools>();
         BulletSetup.Pool(world);

@@ -19,6 +19,9 @@ public static class PanelSound
     /// <summary>Plays a UI sound by resource path; null plays it here.</summary>
     public static Action<string>? Player { get; set; }
 
+    /// <summary>The stored sound-effects volume, 0 to 1 (1 until one is stored).</summary>
+    public static float EffectsVolume => Store.HasKey(VolumeKey) ? Math.Clamp(Store.GetFloat(VolumeKey, 1f), 0f, 1f) : 1f;
+
     private static readonly HashSet<string> Missing = new(StringComparer.Ordinal);
 
     public static void Play(string resource)
@@ -42,7 +45,7 @@ public static class PanelSound
         source.playOnAwake = false;
         source.spatialBlend = 0f;
         source.clip = clip;
-        source.volume = Store.HasKey(VolumeKey) ? Math.Clamp(Store.GetFloat(VolumeKey, 1f), 0f, 1f) : 1f;
+        source.volume = EffectsVolume;
         source.Play();
         go.World.Destroy(go, 1f);
     }

@@ -7,6 +7,8 @@ using HeroCity.Game.Core.Level;
 using HeroCity.Game.Missions.Escape;
 using HeroCity.Game.Minimap;
 using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Missions.Quests;
+using HeroCity.Engine.Rendering;
 using HeroCity.Game.Scenes;
 
 /// <summary>
@@ -15,20 +17,31 @@ using HeroCity.Game.Scenes;
 /// </summary>
 public static class MissionsBuilder
 {
-    public static void Build(World world, CityLayout city, Vector3 respawn, int level, GameObject? hero, UIGame? hud)
+    public static void Build(World world, CityLayout city, RespawnSpot spot, int level, GameObject? hero, UIGame? hud, Material figureMaterial)
     {
+        var respawn = spot.Position;
         LevelMarks.Clear();
         if (hud != null) MiniMapBuilder.Build(world, city, hero, hud.transform);
         else Log.Line("MissionsBuilder: no HUD; the level has no map.");
         MiniMapReport.Register();
         var exit = EscapePlacement.Choose(city.WayPoints, respawn, level);
+        GameObject? escape = null;
         if (exit == null) Log.Line("MissionsBuilder: the city has no way points; the level has no way out.");
         else
         {
             var point = EscapeBuilder.Build(world, exit.Value, hero?.transform, hud);
             Mark(point.gameObject, MapIcons.Escape, EscapeBuilder.BeamColor, 2f);
             LevelMarks.Escape = exit.Value;
+            escape = point.gameObject;
         }
+        if (hud == null)
+        {
+            Log.Line("MissionsBuilder: no HUD; the level has no quests.");
+            return;
+        }
+        var quests = QuestBuilder.Build(world, city, spot, hero, hud, figureMaterial, escape);
+        LevelMarks.Giver = quests.getQuestObj != null ? quests.getQuestObj.transform.parent!.position : null;
+        QuestReport.Register();
     }
 
     /// <summary>An icon on the map, with an edge arrow while it is out of the small map's view.</summary>
