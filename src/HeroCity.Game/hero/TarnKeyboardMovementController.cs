@@ -47,8 +47,8 @@ public sealed class TarnKeyboardMovementController : Component, IHeroActions, IH
     /// <summary>The hero is on a wall.</summary>
     public bool climping;
     public float impulseWebStenght = 15f;
-    /// <summary>The level's quest controller; typed once quests exist (vehicle entry hands it the arrow).</summary>
-    public object? questController;
+    /// <summary>The level's quests, told when the hero gets into or out of a vehicle (found on first use).</summary>
+    public HeroCity.Game.Missions.Quests.IQuestVehicleHooks? questController;
     /// <summary>Set while the car sensor touches a car: forward walking is blocked.</summary>
     public bool stopToCar;
     /// <summary>What the teleport ray and the vehicle exit rays hit.</summary>
@@ -571,12 +571,19 @@ public sealed class TarnKeyboardMovementController : Component, IHeroActions, IH
     /// <summary>Point the quest arrow at the hero's car (true) or back at the quest object (false).</summary>
     public void questArrowAndObjEnable(bool lookToThisCar)
     {
+        if (questController is Component { IsDestroyed: true }) questController = null;
+        questController ??= World.FindObjectOfType<HeroCity.Game.Missions.Quests.IQuestVehicleHooks>();
         if (questController == null)
         {
             Log.Line("TarnKeyboardMovementController: no quest controller in the scene; quest arrow left alone.");
             return;
         }
-        Log.Line("TarnKeyboardMovementController: quest arrow hand-over is not available yet (" + lookToThisCar + ").");
+        // The seat sits on the vehicle's body, above the entry trigger the hero knows.
+        var body = car.IsAlive() ? Core.World.Utils.ParentWithRigid(car!.transform) : null;
+        var seat = (body != null ? body.gameObject.GetComponent<Vehicles.IVehicleSeat>() : null) ?? (car.IsAlive() ? car!.GetComponent<Vehicles.IVehicleSeat>() : null);
+        if (seat == null) return;
+        if (lookToThisCar) questController.VehicleEntered(seat.type);
+        else questController.VehicleLeft(seat.type);
     }
 
     // ---------------------------------------------------------------- helpers

@@ -7,6 +7,7 @@ using HeroCity.Game.Core.Level;
 using HeroCity.Game.Missions.Escape;
 using HeroCity.Game.Minimap;
 using HeroCity.Game.Missions.Hud;
+using HeroCity.Game.Missions.Dialogs;
 using HeroCity.Game.Missions.Quests;
 using HeroCity.Engine.Rendering;
 using HeroCity.Game.Scenes;
@@ -21,8 +22,8 @@ public static class MissionsBuilder
     {
         var respawn = spot.Position;
         LevelMarks.Clear();
-        if (hud != null) MiniMapBuilder.Build(world, city, hero, hud.transform);
-        else Log.Line("MissionsBuilder: no HUD; the level has no map.");
+        var map = hud != null ? MiniMapBuilder.Build(world, city, hero, hud.transform) : null;
+        if (map == null) Log.Line("MissionsBuilder: no HUD; the level has no map.");
         MiniMapReport.Register();
         var exit = EscapePlacement.Choose(city.WayPoints, respawn, level);
         GameObject? escape = null;
@@ -42,6 +43,10 @@ public static class MissionsBuilder
         var quests = QuestBuilder.Build(world, city, spot, hero, hud, figureMaterial, escape);
         LevelMarks.Giver = quests.getQuestObj != null ? quests.getQuestObj.transform.parent!.position : null;
         QuestReport.Register();
+        // The full map covers the rest of the HUD; only a dialogue comes over it.
+        map?.fullBackdrop?.transform.SetAsLastSibling();
+        map?.MiniMapUiRoot?.SetAsLastSibling();
+        if (quests.dialogContoller is DialogController d && d.dialogPanel != null) d.dialogPanel.transform.SetAsLastSibling();
     }
 
     /// <summary>An icon on the map, with an edge arrow while it is out of the small map's view.</summary>

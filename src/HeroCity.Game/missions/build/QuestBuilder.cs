@@ -98,6 +98,13 @@ public static class QuestBuilder
         var model = new GameObject(world, "Model");
         model.transform.SetParent(giver.transform, false);
         FigureMeshes.Build(world, model.transform, GiverStyle, material, CityMaterials.Facades.Plain);
+        // A body to bump into, inside the wider area that takes the quest.
+        var solid = new GameObject(world, "Body");
+        solid.transform.SetParent(giver.transform, false);
+        var capsule = solid.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.4f;
+        capsule.height = 1.9f;
+        capsule.center = new Vector3(0, 0.95f, 0);
         var box = giver.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(GiverArea, 3f, GiverArea);
