@@ -11,6 +11,7 @@ using HeroCity.Engine.Rendering;
 using HeroCity.Engine.Scenes;
 using HeroCity.Game.Content.Meshes;
 using HeroCity.Game.Missions.Pickups;
+using HeroCity.Game.Missions.Quests;
 
 /// <summary>What kind of fighter a street enemy's look is.</summary>
 public readonly record struct EnemyKind(int weaponType, int maxHealth, int experiencePoints, int logicStyle, bool patrolBacktrack);
@@ -62,6 +63,7 @@ public static class EnemySetup
         stats.hitsSounds = [CombatSounds.EnemyHit];
         stats.deathSFX = CombatSounds.EnemyDeath;
         stats.bonus = BonusBuilder.Template(CombatSounds.Pickup);
+        stats.questItem = QuestItemBuilder.CollectTemplate;
         stats.ragDollTemplate = RagDollTemplate(style, material, plain);
         var chest = body.transform.FindDeep(RigJoint.Chest);
         var head = body.transform.FindDeep(RigJoint.Head);

@@ -4,13 +4,14 @@ namespace HeroCity.Game.Minimap;
 
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Rendering;
+using HeroCity.Game.Combat;
 
 /// <summary>
 /// The enemies' map: every living enemy reports here (every 0.2 s, and once at its death) and keeps one red
 /// marker on the map ground at its spot, moved every 0.25 s. The markers share the map's ground with the
 /// city picture, so they show on the small and the full map alike.
 /// </summary>
-public sealed class MiniMapScript : Component
+public sealed class MiniMapScript : Component, IEnemyMarkers
 {
     public const float FirstCheck = 0.5f;
     public const float CheckPeriod = 0.25f;

@@ -40,13 +40,9 @@ public static class QuestBuilder
         Skin: new(0.82f, 0.63f, 0.48f), Top: new(0.13f, 0.13f, 0.18f), Sleeves: new(0.13f, 0.13f, 0.18f), Bottom: new(0.1f, 0.1f, 0.13f),
         Shoes: new(0.38f, 0.22f, 0.1f), Hair: new(0.6f, 0.6f, 0.62f), Accent: new(0.95f, 0.75f, 0.15f));
 
-    public static readonly Color MarkGold = new(1f, 0.78f, 0.15f);
+    public static Color MarkGold => QuestItemBuilder.MarkGold;
 
-    private static Material? _gold, _case;
-    private static Template? _collectItem;
-
-    private static Material Gold => _gold ??= new Material(MarkGold) { name = "QuestMark", lit = false, receiveFog = false, emission = MarkGold };
-    private static Material Case => _case ??= new Material(new Color(0.55f, 0.32f, 0.12f)) { name = "QuestCase", emission = new Color(0.25f, 0.15f, 0.04f) };
+    private static Material Gold => QuestItemBuilder.Gold;
 
     /// <summary>Where the giver stands: a few steps aside from the respawn point, on open ground.</summary>
     public static Vector3 GiverSpot(CityLayout city, RespawnSpot spot)
@@ -150,36 +146,10 @@ public static class QuestBuilder
             float score = -MathF.Abs(d0 - 150f) + MathF.Min(d1, 120f);
             if (score > bestScore) { bestScore = score; best = p; }
         }
-        var item = QuestItem(world, 1);
+        var item = QuestItemBuilder.Build(world, 1);
         item.transform.position = best + new Vector3(0, 0.3f, 0);
         item.SetActive(false);
         return item;
-    }
-
-    /// <summary>The item of the collect quest that killed enemies leave.</summary>
-    public static Template CollectItemTemplate => _collectItem ??= new Template("QuestItem", w => QuestItem(w, 0));
-
-    private static GameObject QuestItem(World world, int type)
-    {
-        var go = new GameObject(world, type == 1 ? "QuestCase" : "QuestItem");
-        var box = go.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(1.2f, 1.4f, 1.2f);
-        box.center = new Vector3(0, 0.5f, 0);
-        var script = go.AddComponent<QuestItemScript>();
-        script.type = type;
-        script.sounds = [AudioSynth.Melody("E5 B5", 70f, Waveform.Triangle, 0.3f, name: "questItem")];
-        var bag = new GameObject(world, "Bag");
-        bag.transform.SetParent(go.transform, false);
-        Part(world, bag.transform, "Sack", MeshFactory.Sphere(0.3f, 10, 8), Gold, new Vector3(0, 0.45f, 0));
-        var suitcase = new GameObject(world, "Case");
-        suitcase.transform.SetParent(go.transform, false);
-        Part(world, suitcase.transform, "Body", MeshFactory.Box(new Vector3(0.7f, 0.5f, 0.22f)), Case, new Vector3(0, 0.5f, 0));
-        Part(world, suitcase.transform, "Handle", MeshFactory.Box(new Vector3(0.26f, 0.08f, 0.08f)), Gold, new Vector3(0, 0.8f, 0));
-        // A column of light so the case is found from afar.
-        Part(world, suitcase.transform, "Glow", MeshFactory.Cylinder(0.5f, 30f, 10), Gold, new Vector3(0, 15f, 0));
-        script.bonuses = [bag, suitcase];
-        return go;
     }
 
     private static void BuildPanel(QuestController quests, Transform root)

@@ -1,6 +1,8 @@
 namespace HeroCity.Game.Missions.Quests;
 
 using HeroCity.Engine.Core;
+using HeroCity.Engine.Scenes;
+using HeroCity.Game.Combat;
 using HeroCity.Game.Core.Level;
 using HeroCity.Game.Core.World;
 using HeroCity.Game.Missions.Dialogs;
@@ -12,7 +14,7 @@ using HeroCity.Game.Vehicles;
 /// survives restarts; every completion pays through the game controller and doubles what that quest asks for
 /// next time. The arrow over the hero points at the current goal, and at the way out while no quest is taken.
 /// </summary>
-public sealed class QuestController : Component, IQuestVehicleHooks
+public sealed class QuestController : Component, IQuestVehicleHooks, IKillQuest
 {
     public const int CollectQuest = 0, CarQuest = 1, MotoQuest = 2, FindQuest = 3, KillQuest = 4, TankQuest = 5, CopterQuest = 6;
     public const int CarType = 0, TankType = 1, MotoType = 2, CopterType = 3;
@@ -46,7 +48,41 @@ public sealed class QuestController : Component, IQuestVehicleHooks
         // The tank and the helicopter are whichever of the level's vehicles are of those kinds.
         if (!QuestItems[2].IsAlive()) QuestItems[2] = FindVehicle(TankType);
         if (!QuestItems[3].IsAlive()) QuestItems[3] = FindVehicle(CopterType);
+        if (!QuestItems[1].IsAlive()) QuestItems[1] = SpawnTarget();
         initQuest();
+    }
+
+    /// <summary>The enemy kind the kill quest's target is made from (the street enemies' when left empty).</summary>
+    public Template? targetTemplate;
+    /// <summary>Where the target waits; a way point about this far from the giver is chosen.</summary>
+    public float targetDistance = 200f;
+
+    /// <summary>The kill quest's target: one enemy waiting on a far street, out of play until the quest is taken.</summary>
+    private GameObject? SpawnTarget()
+    {
+        var template = targetTemplate ?? (gameController.IsAlive() ? gameController!.Enemy : null);
+        var points = gameController.IsAlive() ? gameController!.wayPoints : [];
+        if (template == null || points.Length == 0) return null;
+        var from = getQuestObj.IsAlive() ? getQuestObj!.transform.position : transform.position;
+        Transform? best = null;
+        float bestGap = float.PositiveInfinity;
+        foreach (var p in points)
+        {
+            if (!p.IsAlive()) continue;
+            float gap = MathF.Abs(System.Numerics.Vector3.Distance(p.position, from) - targetDistance);
+            if (gap < bestGap) { bestGap = gap; best = p; }
+        }
+        if (best == null) return null;
+        var target = Instantiate(template, best.position, System.Numerics.Quaternion.Identity);
+        target.name = "QuestTarget";
+        foreach (var stats in target.GetComponentsInChildren<EnemyStatController>(includeInactive: true))
+        {
+            var watch = stats.gameObject.AddComponent<TagetKillCheck>();
+            watch.questID = KillQuest;
+            watch.quest = this;
+        }
+        target.SetActive(false);
+        return target;
     }
 
     private GameObject? FindVehicle(int type)
