@@ -25,7 +25,7 @@ public sealed class MissionScriptedRunTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "in.txt"), script);
         var report = Path.Combine(_dir, "report.json");
         var stderr = new StringWriter();
-        int code = ProgramRunner.Run(["--headless", "--fixed-dt", "--seed", "1", "--data-dir", Path.Combine(_dir, "data"), "--lang", "en",
+        int code = ProgramRunner.Run(["--headless", "--fixed-dt", "--seed", "1", "--data-dir", Path.Combine(_dir, "data"), "--lang", "en", "--scene", "Game",
             "--frames", frames.ToString(), "--input", Path.Combine(_dir, "in.txt"), "--report", report], new StringWriter(), stderr);
         Assert.True(code == 0, stderr.ToString());
         var r = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
