@@ -219,4 +219,11 @@ public sealed class MiniMapTests
         if (park != null) Assert.Equal(MapPicture.Park, picture.ColorAt(park.Inner.Center.X, park.Inner.Center.Y));
         Assert.Equal(1024, picture.Texture.width);
     }
+
+    [Fact]
+    public void A_snapshot_is_named_after_the_scene_its_size_and_the_local_time()
+    {
+        Assert.Equal("/data/MiniMap/MapsPhotos/MapSnapshot_Game_1024x1024_2026-03-05_14-07-09.png",
+            SnapShotForMiniMap.SnapshotName("/data", "Game", 1024, 1024, new DateTime(2026, 3, 5, 14, 7, 9)));
+    }
 }
