@@ -126,7 +126,7 @@ public static class HeroCombatSetup
     /// <summary>The gun panel at the top right of the HUD, linked to the hero's combat controller.</summary>
     public static UiGunScript GunPanel(Transform hudRoot, PlayerCombatController? combat)
     {
-        var panel = UIFactory.Element(hudRoot, UiGunScript.ObjectName, UIAnchor.TopRight, new Vector2(-190, -120), new Vector2(220, 70));
+        var panel = UIFactory.Element(hudRoot, UiGunScript.ObjectName, UIAnchor.TopRight, new Vector2(-232, -120), new Vector2(220, 70));
         var bg = panel.gameObject.AddComponent<Image>();
         bg.color = new Color(0.05f, 0.07f, 0.1f, 0.6f);
         var script = panel.gameObject.AddComponent<UiGunScript>();

@@ -24,8 +24,8 @@ public static class MiniMapBuilder
     /// <summary>Height of the map ground: below everything the city has, water bottom included.</summary>
     public const float GroundY = -60f;
     public const float CameraHeight = 300f;
-    public static readonly Vector2 CornerSize = new(210, 210);
-    public static readonly Vector2 CornerPosition = new(-22 - 105, -118 - 105);
+    public static readonly Vector2 CornerSize = new(190, 190);
+    public static readonly Vector2 CornerPosition = new(-22 - 95, -118 - 95);
 
     public static MiniMap Build(World world, CityLayout city, GameObject? hero, Transform hudRoot)
     {

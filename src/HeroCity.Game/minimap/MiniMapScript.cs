@@ -22,7 +22,7 @@ public sealed class MiniMapScript : Component, IEnemyMarkers
     public Texture2D? enemyArrowPrefab;
     public Color enemyColor = new(0.95f, 0.12f, 0.1f);
     /// <summary>Marker size on the ground, metres (at the small map's zoom).</summary>
-    public float markerSize = 7f;
+    public float markerSize = 11f;
     /// <summary>Height of the markers above the map ground, under the other icons.</summary>
     public float markerY = 0.6f;
     public readonly Dictionary<Transform, GameObject> enemyArrow = new();

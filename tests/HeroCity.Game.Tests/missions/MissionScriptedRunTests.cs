@@ -34,7 +34,7 @@ public sealed class MissionScriptedRunTests : IDisposable
     }
 
     [Fact]
-    public void Walking_into_the_way_out_ends_the_level_won_once_and_the_map_shows_its_edge_arrow_before()
+    public void Walking_into_the_way_out_ends_the_level_won_and_the_map_shows_its_edge_arrow_before()
     {
         var start = Run(3, "");
         var level = start["level"]!.AsObject();
@@ -46,8 +46,9 @@ public sealed class MissionScriptedRunTests : IDisposable
 
         var r = Run(240, "1 press MsgOkButton\n5 call DevTools TeleportHeroToEscape\n10 key W down\n200 key W up\n");
         Assert.Equal("won", (string?)r["level"]!["ended"]);
+        // Other tests log in the same process, so the line is looked for, not counted (the unit tests count it).
         var log = r["log"]!.AsArray().Select(n => (string?)n).ToList();
-        Assert.Single(log, l => l!.Contains("won with 2 stars"));
+        Assert.Contains(log, l => l!.Contains("EscapePoint: the hero got out of here."));
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using HeroCity.Engine.Core;
 using HeroCity.Engine.Mathematics;
 using HeroCity.Engine.Physics;
 using HeroCity.Engine.Rendering;
+using HeroCity.Game.Combat;
 using HeroCity.Engine.Scenes;
 using HeroCity.Engine.UI.Building;
 using HeroCity.Engine.UI.Text;
@@ -110,8 +111,8 @@ public static class QuestBuilder
         marker = new GameObject(world, "GetQuestMark");
         marker.transform.SetParent(giver.transform, false);
         marker.transform.localPosition = new Vector3(0, 3.6f, 0);
-        Part(world, marker.transform, "Bar", MeshFactory.Box(new Vector3(0.32f, 1.1f, 0.32f)), Gold, new Vector3(0, 0.45f, 0));
-        Part(world, marker.transform, "Dot", MeshFactory.Box(new Vector3(0.32f, 0.32f, 0.32f)), Gold, new Vector3(0, -0.45f, 0));
+        MeshPart.Add(world, marker.transform, MeshFactory.Box(new Vector3(0.32f, 1.1f, 0.32f)), Gold, new Vector3(0, 0.45f, 0));
+        MeshPart.Add(world, marker.transform, MeshFactory.Box(new Vector3(0.32f, 0.32f, 0.32f)), Gold, new Vector3(0, -0.45f, 0));
         var spin = marker.AddComponent<SlowSpin>();
         spin.axis = Vector3.UnitY;
         spin.speed = 90f;
@@ -127,7 +128,7 @@ public static class QuestBuilder
         visible.transform.SetParent(go.transform, false);
         // Flat, pointing along its forward: a head and a shaft.
         Vector2[] outline = [new(0, 0.75f), new(0.42f, 0.2f), new(0.16f, 0.2f), new(0.16f, -0.6f), new(-0.16f, -0.6f), new(-0.16f, 0.2f), new(-0.42f, 0.2f)];
-        Part(world, visible.transform, "Shape", MeshFactory.Extrude(outline, 0.14f), Gold, new Vector3(0, -0.07f, 0));
+        MeshPart.Add(world, visible.transform, MeshFactory.Extrude(outline, 0.14f), Gold, new Vector3(0, -0.07f, 0));
         arrow.arrow = visible;
         return arrow;
     }
@@ -154,7 +155,7 @@ public static class QuestBuilder
 
     private static void BuildPanel(QuestController quests, Transform root)
     {
-        var chip = UIFactory.Image(root, PanelName, null, UIAnchor.Top, new Vector2(-40, -44), new Vector2(470, 78), HudStyle.Chip);
+        var chip = UIFactory.Image(root, PanelName, null, UIAnchor.Top, new Vector2(-40, -40), new Vector2(470, 72), HudStyle.Chip);
         chip.cornerRadius = 14;
         chip.raycastTarget = false;
         var panel = chip.gameObject.AddComponent<QuestPanelScript>();
@@ -164,7 +165,7 @@ public static class QuestBuilder
         panel.questText.rectTransform.offsetMax = new Vector2(-10, -4);
         panel.questText.raycastTarget = false;
 
-        var toggle = UIFactory.Image(root, ArrowToggleName, null, UIAnchor.Top, new Vector2(258, -44), new Vector2(126, 78), HudStyle.Chip);
+        var toggle = UIFactory.Image(root, ArrowToggleName, null, UIAnchor.Top, new Vector2(258, -40), new Vector2(126, 72), HudStyle.Chip);
         toggle.cornerRadius = 14;
         var button = toggle.gameObject.AddComponent<Button>();
         button.onClick.AddListener(() =>
@@ -216,16 +217,5 @@ public static class QuestBuilder
         }
         Log.Line("QuestBuilder: the HUD has no \"" + name + "\"; dialogues show over the controls.");
         return null;
-    }
-
-    private static void Part(World world, Transform parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        var o = new GameObject(world, name);
-        o.transform.SetParent(parent, false);
-        o.transform.localPosition = at;
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
-        r.castShadows = false;
     }
 }

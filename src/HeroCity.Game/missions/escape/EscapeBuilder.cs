@@ -4,6 +4,7 @@ namespace HeroCity.Game.Missions.Escape;
 
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Rendering;
+using HeroCity.Game.Combat;
 using HeroCity.Game.Missions.Hud;
 
 /// <summary>The way out as the player sees it: a lit column that shows over the roofs and through the haze, on a glowing ring.</summary>
@@ -31,20 +32,9 @@ public static class EscapeBuilder
         {
             name = "EscapeRing", lit = false, transparent = true, emission = BeamColor,
         };
-        Part(world, go.transform, "Beam", MeshFactory.Cylinder(2.2f, BeamHeight, 20), _beam, new Vector3(0, BeamHeight * 0.5f, 0));
-        Part(world, go.transform, "Core", MeshFactory.Cylinder(0.7f, BeamHeight, 12), _beam, new Vector3(0, BeamHeight * 0.5f, 0));
-        Part(world, go.transform, "Ring", MeshFactory.Cylinder(point.radius, 0.06f, 32), _ring, new Vector3(0, 0.2f, 0));
+        MeshPart.Add(world, go.transform, MeshFactory.Cylinder(2.2f, BeamHeight, 20), _beam, new Vector3(0, BeamHeight * 0.5f, 0));
+        MeshPart.Add(world, go.transform, MeshFactory.Cylinder(0.7f, BeamHeight, 12), _beam, new Vector3(0, BeamHeight * 0.5f, 0));
+        MeshPart.Add(world, go.transform, MeshFactory.Cylinder(point.radius, 0.06f, 32), _ring, new Vector3(0, 0.2f, 0));
         return point;
-    }
-
-    private static void Part(World world, Transform parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        var o = new GameObject(world, name);
-        o.transform.SetParent(parent, false);
-        o.transform.localPosition = at;
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
-        r.castShadows = false;
     }
 }

@@ -6,6 +6,7 @@ using HeroCity.Engine.Audio;
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Physics;
 using HeroCity.Engine.Rendering;
+using HeroCity.Game.Combat;
 using HeroCity.Engine.Scenes;
 
 /// <summary>Quest pickups: the gold sack killed enemies leave for the collect quest, and the find quest's case under its column of light.</summary>
@@ -37,26 +38,15 @@ public static class QuestItemBuilder
         script.sounds = [Sound];
         var bag = new GameObject(world, "Bag");
         bag.transform.SetParent(go.transform, false);
-        Part(world, bag.transform, "Sack", MeshFactory.Sphere(0.3f, 10, 8), Gold, new Vector3(0, 0.45f, 0));
-        Part(world, bag.transform, "Glow", MeshFactory.Cylinder(0.25f, 6f, 8), Gold, new Vector3(0, 3f, 0));
+        MeshPart.Add(world, bag.transform, MeshFactory.Sphere(0.3f, 10, 8), Gold, new Vector3(0, 0.45f, 0));
+        MeshPart.Add(world, bag.transform, MeshFactory.Cylinder(0.25f, 6f, 8), Gold, new Vector3(0, 3f, 0));
         var suitcase = new GameObject(world, "Case");
         suitcase.transform.SetParent(go.transform, false);
-        Part(world, suitcase.transform, "Body", MeshFactory.Box(new Vector3(0.7f, 0.5f, 0.22f)), Case, new Vector3(0, 0.5f, 0));
-        Part(world, suitcase.transform, "Handle", MeshFactory.Box(new Vector3(0.26f, 0.08f, 0.08f)), Gold, new Vector3(0, 0.8f, 0));
+        MeshPart.Add(world, suitcase.transform, MeshFactory.Box(new Vector3(0.7f, 0.5f, 0.22f)), Case, new Vector3(0, 0.5f, 0));
+        MeshPart.Add(world, suitcase.transform, MeshFactory.Box(new Vector3(0.26f, 0.08f, 0.08f)), Gold, new Vector3(0, 0.8f, 0));
         // A column of light so the case is found from afar.
-        Part(world, suitcase.transform, "Glow", MeshFactory.Cylinder(0.5f, 30f, 10), Gold, new Vector3(0, 15f, 0));
+        MeshPart.Add(world, suitcase.transform, MeshFactory.Cylinder(0.5f, 30f, 10), Gold, new Vector3(0, 15f, 0));
         script.bonuses = [bag, suitcase];
         return go;
-    }
-
-    private static void Part(World world, Transform parent, string name, Mesh mesh, Material material, Vector3 at)
-    {
-        var o = new GameObject(world, name);
-        o.transform.SetParent(parent, false);
-        o.transform.localPosition = at;
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
-        r.castShadows = false;
     }
 }
