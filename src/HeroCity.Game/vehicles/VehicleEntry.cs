@@ -86,6 +86,7 @@ public static class VehicleEntry
         // Behind a car's tinted glass the hero is not seen (on a motorcycle, a horse or a ship it is).
         if (seat.type == carSitController.VeichleType.CAR) ShowHero(hero, false);
         seat.playerSit();
+        hero.questArrowAndObjEnable(true);
         PlayerCar.Set(seat);
         seat.GetComponent<CarDriver>()?.WatchTilt(hud?.FlipCarButton);
         SetBodyLayer(seat, VehicleLayers.ActiveCar);
@@ -141,6 +142,8 @@ public static class VehicleEntry
         }
         ShowHero(hero, true);
         PlayerCar.Set(null);
+        // The quests hear which kind was left while the hero still knows the vehicle.
+        hero.questArrowAndObjEnable(false);
         hero.car = null;
         hud?.OnOfSitCarButton(false);
         SetHeroPhysics(h, true);

@@ -67,4 +67,18 @@ public sealed class MissionScriptedRunTests : IDisposable
         Assert.Equal(0, (int)again["quest"]!["progress"]!);
         Assert.Equal(0, (int)again["quest"]!["rewardsPaid"]!);
     }
+
+    [Theory]
+    [InlineData("CAR", true)]
+    [InlineData("MOTO", false)]
+    public void During_the_car_quest_a_car_driven_into_the_giver_pays_and_a_motorbike_does_nothing(string kind, bool counts)
+    {
+        var r = Run(260, "1 press MsgOkButton\n2 call DevTools StartQuest 1\n5 call DevTools TeleportHeroToGiver\n8 call DevTools SpawnVehicleAhead "
+            + kind + " 5\n10 call DevTools EnterLastVehicle\n20 key W down\n200 key W up\n");
+        var quest = r["quest"]!.AsObject();
+        Assert.Equal(counts ? 1100 : 0, (int)quest["rewardsPaid"]!);
+        Assert.Equal(counts ? 2 : 1, (int)quest["id"]!);
+        Assert.Equal(!counts, (bool)quest["active"]!);
+        if (counts) Assert.False((bool)r["hero"]!["inCar"]!);
+    }
 }

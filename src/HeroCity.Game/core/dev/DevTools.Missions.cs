@@ -6,6 +6,7 @@ using HeroCity.Engine.Core;
 using HeroCity.Engine.Mathematics;
 using HeroCity.Engine.Physics;
 using HeroCity.Game.Core.Level;
+using HeroCity.Game.Missions.Quests;
 
 public sealed partial class DevTools
 {
@@ -17,6 +18,22 @@ public sealed partial class DevTools
 
     /// <summary>Put the hero a short walk from the way out, facing it (walk forward to reach it).</summary>
     public void TeleportHeroToEscape() => TeleportNear(LevelMarks.Escape, "way out");
+
+    /// <summary>Make quest <paramref name="id"/> the one under way, from no progress (no dialogue); an id outside 0–6 is logged.</summary>
+    public void StartQuest(int id)
+    {
+        if (id < 0 || id >= QuestProfile.QuestCount)
+        {
+            Log.Line("DevTools: there is no quest " + id + " (0 to 6).");
+            return;
+        }
+        QuestProfile.questID = id;
+        QuestProfile.questItem = 0;
+        QuestProfile.flagGetQuest = true;
+        var quests = World.FindObjectOfType<QuestController>();
+        if (quests != null) quests.initQuest();
+        else Log.Line("DevTools: the level has no quests; quest " + id + " is stored for the next one.");
+    }
 
     private void TeleportNear(Vector3? mark, string what)
     {
