@@ -112,6 +112,23 @@ public sealed class QuestTests
     }
 
     [Fact]
+    public void The_tank_quest_points_at_a_tank_brought_into_the_level_and_pays_4000_when_it_is_driven_in()
+    {
+        using var f = new QuestFixture();
+        StartQuest(5);
+        f.Quests.initQuest();
+        Assert.False(f.Quests.questArrow!.gameObject.activeSelf);
+        var tank = new GameObject(f.World, "Tank");
+        tank.AddComponent<TestSeat>().kind = 1;
+        f.Quests.initQuest();
+        Assert.Same(tank, f.Quests.questArrow.lookAtObj);
+        int money = PlayerProfile.money;
+        f.DriveIn(1, withPlayer: true);
+        Assert.Equal(money + 4000, PlayerProfile.money);
+        Assert.Equal(6, QuestProfile.questID);
+    }
+
+    [Fact]
     public void A_hand_over_with_no_hero_controller_is_refused_with_a_log_line()
     {
         using var f = new QuestFixture();

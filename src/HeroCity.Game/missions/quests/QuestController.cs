@@ -166,7 +166,9 @@ public sealed class QuestController : Component, IQuestVehicleHooks, IKillQuest
                 break;
             case TankQuest:
             case CopterQuest:
-                var vehicle = Goal(id == TankQuest ? 2 : 3);
+                int slot = id == TankQuest ? 2 : 3;
+                // One brought into the level since it started counts too.
+                var vehicle = Goal(slot) ?? (QuestItems[slot] = FindVehicle(id == TankQuest ? TankType : CopterType));
                 if (vehicle == null) Log.Line("QuestController: quest " + id + " asks for a vehicle this level does not have.");
                 PointAt(vehicle);
                 ShowGiver(false);
