@@ -126,6 +126,9 @@ public static class QuestBuilder
         arrow.hero = hero?.transform;
         var visible = new GameObject(world, "Arrow");
         visible.transform.SetParent(go.transform, false);
+        visible.transform.localScale = new Vector3(0.75f, 1f, 0.75f);
+        // Nose up, so the camera behind the hero sees its face rather than its edge.
+        visible.transform.localRotation = Mathx.Euler(-40f, 0f, 0f);
         // Flat, pointing along its forward: a head and a shaft.
         Vector2[] outline = [new(0, 0.75f), new(0.42f, 0.2f), new(0.16f, 0.2f), new(0.16f, -0.6f), new(-0.16f, -0.6f), new(-0.16f, 0.2f), new(-0.42f, 0.2f)];
         MeshPart.Add(world, visible.transform, MeshFactory.Extrude(outline, 0.14f), Gold, new Vector3(0, -0.07f, 0));

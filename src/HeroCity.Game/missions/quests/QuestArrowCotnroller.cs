@@ -18,7 +18,7 @@ public sealed class QuestArrowCotnroller : Component
     public GameObject? arrow;
     /// <summary>The arrow rides this far over the hero's feet.</summary>
     public Transform? hero;
-    public float heightOverHero = 2.9f;
+    public float heightOverHero = 2.25f;
 
     protected override void Start()
     {
