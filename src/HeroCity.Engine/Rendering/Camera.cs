@@ -32,6 +32,8 @@ public sealed partial class Camera : Component
     public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.Skybox;
     /// <summary>Draw into this picture instead of the window (its whole area; <see cref="rect"/> is then ignored).</summary>
     public RenderTexture? targetTexture { get; set; }
+    /// <summary>Drawn after the UI, over it, in its viewport (a figure shown on a screen of the UI).</summary>
+    public bool drawOverUi { get; set; }
 
     private World? _registeredIn;
 

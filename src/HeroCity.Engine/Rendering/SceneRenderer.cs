@@ -78,14 +78,28 @@ internal static unsafe class SceneRenderer
         GpuTrash.Drain(true);
         RenderStats.Reset();
         DrawListDump.BeginFrame(screenW, screenH);
+        RenderCameras(world, screenW, screenH, overUi: false);
+        DrawListDump.EndFrame();
+    }
+
+    /// <summary>The cameras drawn over the UI, after it.</summary>
+    public static void RenderOverUi(World world, int screenW, int screenH)
+    {
+        EnsureReady();
+        RenderCameras(world, screenW, screenH, overUi: true);
+    }
+
+    private static void RenderCameras(World world, int screenW, int screenH, bool overUi)
+    {
         var reg = RenderRegistry.Of(world);
         int n = 0;
         foreach (var c in reg.Cameras)
         {
-            if (!c.isActiveAndEnabled) continue;
+            if (!c.isActiveAndEnabled || c.drawOverUi != overUi) continue;
             if (n == _cams.Length) Array.Resize(ref _cams, n * 2);
             _cams[n++] = c;
         }
+        if (overUi && n == 0) return;
         // Insertion sort by depth keeps equal depths in enabling order.
         for (int i = 1; i < n; i++)
         {
@@ -104,12 +118,13 @@ internal static unsafe class SceneRenderer
             RenderCamera(world, reg, _cams[i], target.width, target.height);
             Rl.EndTextureMode();
         }
-        if (onScreen == 0) Rl.ClearBackground(new RlColor(24, 26, 30, 255));
+        if (onScreen == 0 && !overUi) Rl.ClearBackground(new RlColor(24, 26, 30, 255));
+        // The UI's 2D batch goes out first, so a camera over it really is over it.
+        if (overUi) Rlgl.DrawRenderBatchActive();
         for (int i = 0; i < n; i++)
             if (_cams[i].targetTexture == null) RenderCamera(world, reg, _cams[i], screenW, screenH);
-        DrawListDump.EndFrame();
         Array.Clear(_cams, 0, n);
-        RenderStats.cameras = n;
+        RenderStats.cameras += n;
     }
 
     private static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);

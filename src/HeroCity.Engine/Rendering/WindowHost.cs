@@ -230,6 +230,7 @@ public sealed class WindowHost : IDisposable
         else Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         long overlays = _clock.ElapsedTicks;
         for (int i = 0; i < _eventOverlays.Count; i++) RunOverlay(_eventOverlays[i]);
+        if (world != null) SceneRenderer.RenderOverUi(world, Width, Height);
         for (int i = 0; i < _overlays.Count; i++) RunOverlay(_overlays[i]);
         // Submission only: the rasteriser may still be busy with the 3D picture.
         FrameStats.lastOverlayMs = (_clock.ElapsedTicks - overlays) * 1000.0 / Stopwatch.Frequency;

@@ -9,6 +9,7 @@ using HeroCity.Engine.Rendering;
 using HeroCity.Engine.Scenes;
 using HeroCity.Game.Camera;
 using HeroCity.Game.Core.World;
+using HeroCity.Game.Hero.Skins;
 
 /// <summary>
 /// Builds the complete hero: the top object "Player" (tag "Player") with its rigid body, capsule, animator
@@ -51,6 +52,7 @@ public static class HeroBuilder
         capsule.center = new Vector3(0, Height * 0.5f, 0);
 
         var parts = HeroRig.Build(world, hero.transform);
+        HeroSkinPainter.Apply(parts.Model, HeroSkins.Worn);
 
         var animator = hero.AddComponent<Animator>();
         animator.runtimeAnimatorController = HeroAnimations.Controller;

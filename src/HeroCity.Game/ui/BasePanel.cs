@@ -122,6 +122,16 @@ public abstract class BasePanel : Component
         else Tweens.DelayedCall(0.5f, Hidden).SetUpdate(true).SetId(_hideId).SetLink(gameObject);
     }
 
+    /// <summary>
+    /// In a level a shop or reward panel leaves the picture at once, so play is not held up by its slide-out;
+    /// the slide-out still runs, unseen, and ends the panel as usual.
+    /// </summary>
+    protected void VanishInLevel()
+    {
+        if (!World.HasCurrent || World.SceneName != "Game") return;
+        if (panelCanvasGroup != null) panelCanvasGroup.alpha = 0f;
+    }
+
     private void Hidden()
     {
         if (IsDestroyed) return;

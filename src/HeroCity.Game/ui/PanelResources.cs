@@ -25,6 +25,7 @@ public static class PanelResources
         Resources.RegisterTemplate(UIManagerJ.PanelFolder + nameof(MsgPanel), MsgPanelTemplate.Build);
         Resources.RegisterTemplate(UIManagerJ.PanelFolder + nameof(TipsPanel), TipsPanelTemplate.Build);
         PanelSprites.Register();
+        Shops.ShopResources.Register();
         if (!Resources.Has(PanelSound.Button)) Resources.RegisterLazy(PanelSound.Button, () => AudioSynth.Click());
 
         GameScene.ShowPanel = ShowByName;

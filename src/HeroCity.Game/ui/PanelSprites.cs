@@ -46,7 +46,7 @@ public static class PanelSprites
     }
 
     /// <summary>Sample a shape 4 times per pixel (smooth edges) into a sprite.</summary>
-    private static Sprite Draw(string name, Func<float, float, Color> shade)
+    internal static Sprite Draw(string name, Func<float, float, Color> shade)
     {
         var tex = new Texture2D(Size, Size) { name = name, wrapMode = TextureWrapMode.Clamp };
         for (int py = 0; py < Size; py++)
