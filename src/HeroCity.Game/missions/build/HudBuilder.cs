@@ -73,6 +73,7 @@ public static class HudBuilder
         ui.LoosePanel = Jingle(root, "LoosePanel", AudioSynth.Melody("G4 E4 C4 G3", 110f, Waveform.Triangle, 0.35f, name: "lost"));
         HelpHint.Build(root);
         HeroCombatSetup.GunPanel(root, hero?.GetComponent<PlayerCombatController>());
+        Ui.Shops.WeaponShopBuilder.Build(root);
         // Last, so the offer draws over the rest of the HUD.
         CoinOffer.Build(ui, root);
         // Over everything, the offer included: it is there to be read while playing.

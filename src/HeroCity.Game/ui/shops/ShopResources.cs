@@ -9,6 +9,9 @@ public static class ShopResources
     public static void Register()
     {
         Reg(nameof(SkinShopPanel), SkinShopPanelTemplate.Build);
+        Reg(nameof(UnlockSkinShopPanel), UnlockSkinShopPanelTemplate.Build);
+        Reg(nameof(GunShopPanel), GunShopPanelTemplate.Build);
+        Reg(nameof(ShopPanel), ShopPanelTemplate.Build);
         Reg(nameof(GetCoinsPanel), GetCoinsPanelTemplate.Build);
     }
 

@@ -25,6 +25,8 @@ public sealed class SkinPreview : Component
     public GameObject? stage;
     public GameObject? model;
     public Camera? previewCamera;
+    /// <summary>A card of the screen drawn where the figure is: while it shows, the figure does not.</summary>
+    public GameObject? cover;
     /// <summary>The outfit on show.</summary>
     public int shownSkin = -1;
 
@@ -80,7 +82,7 @@ public sealed class SkinPreview : Component
 
     private bool InFront()
     {
-        if (Channel.AdShow.VideoPending) return false;
+        if (Channel.AdShow.VideoPending || (cover.IsAlive() && cover!.activeInHierarchy)) return false;
         var t = transform;
         var parent = t.parent;
         return parent == null || t.GetSiblingIndex() == parent.childCount - 1;
