@@ -46,18 +46,18 @@ public static class PanelSprites
     }
 
     /// <summary>Sample a shape 4 times per pixel (smooth edges) into a sprite.</summary>
-    internal static Sprite Draw(string name, Func<float, float, Color> shade)
+    internal static Sprite Draw(string name, Func<float, float, Color> shade, int size = Size)
     {
-        var tex = new Texture2D(Size, Size) { name = name, wrapMode = TextureWrapMode.Clamp };
-        for (int py = 0; py < Size; py++)
+        var tex = new Texture2D(size, size) { name = name, wrapMode = TextureWrapMode.Clamp };
+        for (int py = 0; py < size; py++)
         {
-            for (int px = 0; px < Size; px++)
+            for (int px = 0; px < size; px++)
             {
                 float r = 0, g = 0, b = 0, a = 0;
                 for (int s = 0; s < 4; s++)
                 {
-                    float x = (px + 0.25f + 0.5f * (s & 1)) / Size;
-                    float y = (py + 0.25f + 0.5f * (s >> 1)) / Size;
+                    float x = (px + 0.25f + 0.5f * (s & 1)) / size;
+                    float y = (py + 0.25f + 0.5f * (s >> 1)) / size;
                     var c = shade(x, y);
                     r += c.r * c.a; g += c.g * c.a; b += c.b * c.a; a += c.a;
                 }

@@ -1,6 +1,7 @@
 namespace HeroCity.Game.Core.Dev;
 
 using HeroCity.Engine.Core;
+using HeroCity.Game.Core.Level;
 using HeroCity.Game.Profile;
 using HeroCity.Game.Ui;
 
@@ -20,6 +21,8 @@ public sealed partial class DevTools
             Log.Line("DevTools: SetCoins needs 0 or more, not " + coins + ".");
             return;
         }
+        if (!gameController.IsAlive()) gameController = World.FindObjectOfType<GameController>();
         PlayerProfile.money = coins;
+        gameController?.getMoney(0);
     }
 }

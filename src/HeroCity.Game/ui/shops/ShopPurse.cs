@@ -69,6 +69,10 @@ public static class ShopPurse
     {
         PlayerProfile.money = value;
         CoinsChanged?.Invoke(value);
+        // In a level the HUD's money shows the new balance too.
+        if (!World.HasCurrent) return;
+        var controller = GameObject.Find(Scenes.GameSceneBuilder.ControllerName)?.GetComponent<Core.Level.GameController>();
+        controller?.getMoney(0);
     }
 
     /// <summary>a + b, held at the integer limit.</summary>

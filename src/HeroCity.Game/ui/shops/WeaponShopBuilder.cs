@@ -7,7 +7,6 @@ using HeroCity.Engine.Rendering;
 using HeroCity.Engine.UI.Building;
 using HeroCity.Engine.UI.Text;
 using HeroCity.Engine.UI.Widgets;
-using HeroCity.Game.Controls;
 
 /// <summary>
 /// Builds the level's weapon shop on the HUD, hidden, and the HUD button "WeaponShopButton" that opens it.
@@ -70,7 +69,7 @@ public static class WeaponShopBuilder
         }
         dim.gameObject.SetActive(false);
 
-        var open = ControlsBuilder.RoundButton(hudRoot, ButtonName, "Gun", "商店", "Shop", new Vector2(1, 1), new Vector2(-64, -250), 92);
+        var open = PanelBuilder.Button(hudRoot, ButtonName, "武器商店", "Weapons", UIAnchor.TopRight, new Vector2(-20, -118), new Vector2(160, 56), new Color(0.85f, 0.45f, 0.15f), 24);
         open.onClick.AddListener(() => { PanelSound.Play(PanelSound.Button); shop.Open(); });
         return shop;
     }
