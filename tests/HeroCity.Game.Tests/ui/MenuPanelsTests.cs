@@ -64,11 +64,6 @@ public sealed class MenuPanelsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("coinsBtn", "GetCoinsPanel")]
-    [InlineData("signBtn", "SignPanel")]
-    [InlineData("shopBtn", "ShopPanel")]
-    [InlineData("turnBtn", "TurnPanel")]
-    [InlineData("packBtn", "PackPanel")]
     [InlineData("girdBtn", "GirdPanel")]
     [InlineData("drawBtn", "DrawPanel")]
     public void Screens_still_to_come_open_a_notice_naming_them(string button, string screen)
@@ -85,6 +80,11 @@ public sealed class MenuPanelsTests : IDisposable
     [InlineData("levelsBtn", "LevelPanel")]
     [InlineData("settingBtn", "SettingPanel")]
     [InlineData("brawnBtn", "BrawnPanel")]
+    [InlineData("coinsBtn", "GetCoinsPanel")]
+    [InlineData("signBtn", "SignPanel")]
+    [InlineData("shopBtn", "ShopPanel")]
+    [InlineData("turnBtn", "TurnPanel")]
+    [InlineData("packBtn", "PackPanel")]
     public void The_home_screen_opens_the_screens_there_are(string button, string screen)
     {
         var main = Show<MainPanel>();

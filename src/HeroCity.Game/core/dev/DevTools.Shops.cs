@@ -6,7 +6,6 @@ using HeroCity.Engine.Core;
 using HeroCity.Game.Core.Level;
 using HeroCity.Game.Profile;
 using HeroCity.Game.Ui;
-using HeroCity.Game.Ui.Sign;
 
 public sealed partial class DevTools
 {
@@ -29,14 +28,18 @@ public sealed partial class DevTools
         gameController?.getMoney(0);
     }
 
-    /// <summary>Make the sign-in's today the date <paramref name="date"/> (yyyy-MM-dd), so a run can be on any day.</summary>
-    public void SetSignInDate(string date)
+    /// <summary>
+    /// Move the game's clock to the date <paramref name="date"/> (yyyy-MM-dd) at the time of day it shows now,
+    /// running on from there: a run can sign in on several days one after another.
+    /// </summary>
+    public void SetClockDate(string date)
     {
-        if (!DateTime.TryParseExact(date, SignInRecord.DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+        if (!DateTime.TryParseExact(date, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
         {
-            Log.Line("DevTools: SetSignInDate needs a date as yyyy-MM-dd, not \"" + date + "\".");
+            Log.Line("DevTools: SetClockDate needs a date as yyyy-MM-dd, not \"" + date + "\".");
             return;
         }
-        SignInRecord.Clock = () => day.Add(DateTime.Now.TimeOfDay);
+        var world = World;
+        GameClock.Set(day.Add(GameClock.Now.TimeOfDay), () => world.Time.unscaledTimeAsDouble);
     }
 }

@@ -2,18 +2,16 @@ namespace HeroCity.Game.Ui.Shops;
 
 using HeroCity.Engine.Core;
 using HeroCity.Game.Profile;
+using HeroCity.Game.Ui;
 
 /// <summary>
-/// The coins every shop and reward spends and pays, kept in the player's money ("money"), and the stamina
-/// rewards add. A purchase checks the price, takes it and grants the item within one call: the store writes a
+/// The coins every shop and reward spends and pays, kept in the player's money ("money", which the stamina
+/// manager's coin count follows), and the stamina rewards add through the stamina manager. A purchase checks the price, takes it and grants the item within one call: the store writes a
 /// frame's changes as one file, so a crash leaves both or neither. A price that is negative, or more than
 /// the player has, is refused; sums stop at the integer limit instead of wrapping.
 /// </summary>
 public static class ShopPurse
 {
-    /// <summary>The stamina rewards add to.</summary>
-    public static IStaminaBank Stamina { get; set; } = new StoredStamina();
-
     /// <summary>Raised after every change of the coins, with the new balance (labels that show it).</summary>
     public static event Action<int>? CoinsChanged;
 
@@ -62,13 +60,18 @@ public static class ShopPurse
             Log.Line("ShopPurse: a reward of " + brawnNum + " stamina is ignored.");
             return;
         }
-        Stamina.AddBrawns(brawnNum);
+        BrawnManager.Instance.AddBrawns(brawnNum);
+        Menu()?.ChangeBrawn();
     }
+
+    /// <summary>The main menu when it is up: its coin and stamina labels follow rewards.</summary>
+    private static MainPanel? Menu() => UIManagerJ.Instance.FindPanel(nameof(MainPanel)) as MainPanel;
 
     private static void SetCoins(int value)
     {
         PlayerProfile.money = value;
         CoinsChanged?.Invoke(value);
+        Menu()?.ChangeCoins();
         // In a level the HUD's money shows the new balance too.
         if (!World.HasCurrent) return;
         var controller = GameObject.Find(Scenes.GameSceneBuilder.ControllerName)?.GetComponent<Core.Level.GameController>();
@@ -76,5 +79,5 @@ public static class ShopPurse
     }
 
     /// <summary>a + b, held at the integer limit.</summary>
-    public static int Saturated(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+    private static int Saturated(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 }

@@ -4,6 +4,7 @@ namespace HeroCity.Game.Ui.Sign;
 
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Storage;
+using HeroCity.Game.Profile;
 
 /// <summary>
 /// The stored seven-day sign-in row: the date of its first sign-in ("checkDay", written "yyyy-MM-dd" whatever
@@ -25,7 +26,7 @@ public static class SignInRecord
     public const int BeforeRow = -1;
 
     /// <summary>The game's idea of now (a scripted run's set clock).</summary>
-    public static Func<DateTime> Clock { get; set; } = static () => DateTime.Now;
+    public static Func<DateTime> Clock { get; set; } = static () => GameClock.Now;
 
     /// <summary>Coins for signing on day index k (0 to 6).</summary>
     public static int Reward(int k) => k switch { 1 => 400, 2 => 600, 3 => 700, 4 => 900, 5 => 1000, 6 => 5000, _ => 200 };
@@ -53,10 +54,10 @@ public static class SignInRecord
             string text = Store.GetString(DateKey, "");
             if (string.IsNullOrWhiteSpace(text)) return null;
             if (DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d)) return d.Date;
-            // An older build wrote the device's short date text.
-            if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out d)) return d.Date;
-            if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out d)) return d.Date;
-            Log.Line("SignInRecord: stored \"" + DateKey + "\" of \"" + text + "\" is no date; the row starts again at the next sign-in.");
+            // An older build wrote the device's short date text; StoredDate says when it is no date at all.
+            var old = StoredDate.Read(text, DateKey);
+            if (old != null) return old.Value.Date;
+            Log.Line("SignInRecord: the sign-in row starts again at the next sign-in.");
             return null;
         }
     }

@@ -18,7 +18,6 @@ public sealed class RewardPanelsTests : IDisposable
     public RewardPanelsTests()
     {
         Store.Current = KeyValueStore.InMemory();
-        ShopPurse.Stamina = new StoredStamina();
         _f = new PanelFixture();
     }
 
@@ -74,7 +73,7 @@ public sealed class RewardPanelsTests : IDisposable
         for (int spin = 0; spin < 4; spin++)
         {
             PlayerProfile.money = 1000;
-            int brawns = ShopPurse.Stamina.Brawns;
+            int brawns = BrawnManager.Instance.Brawns;
             panel.PlayTurn();
             Assert.Equal(500, PlayerProfile.money);
             Assert.False(panel.coinDrawBtn!.interactable);
@@ -84,7 +83,7 @@ public sealed class RewardPanelsTests : IDisposable
             Assert.Equal(id, panel.paidSegments[^1]);
             var prize = WheelPrize.Wheel[id];
             Assert.Equal(500 + prize.coins, PlayerProfile.money);
-            Assert.Equal(brawns + prize.brawns, ShopPurse.Stamina.Brawns);
+            Assert.Equal(brawns + prize.brawns, BrawnManager.Instance.Brawns);
             float rest = ((panel.turnTable!.eulerAngles.Z % 360f) + 360f) % 360f;
             Assert.True(MathF.Abs(rest - 45f * (id - 1)) < 0.5f || MathF.Abs(rest - 45f * (id - 1)) > 359.5f, "rest " + rest + " for " + id);
             // The segment it paid is the one straight under the pointer.
@@ -145,9 +144,9 @@ public sealed class RewardPanelsTests : IDisposable
         _f.Run(1f);
         Assert.Null(_f.Manager.FindPanel(nameof(ApologizeFDPanel)));
         Assert.Equal(1f, _f.World.Time.timeScale);
-        int coins = PlayerProfile.money, brawns = ShopPurse.Stamina.Brawns;
+        int coins = PlayerProfile.money, brawns = BrawnManager.Instance.Brawns;
         _f.Run(5f);
-        Assert.True(PlayerProfile.money > coins || ShopPurse.Stamina.Brawns > brawns);
+        Assert.True(PlayerProfile.money > coins || BrawnManager.Instance.Brawns > brawns);
     }
 
     [Fact]
