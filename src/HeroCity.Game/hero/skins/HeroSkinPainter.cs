@@ -16,11 +16,18 @@ public static class HeroSkinPainter
 {
     public const string DecorName = "SkinDecor";
 
-    private static readonly Dictionary<(int, string), Material> Materials = new();
+    private static readonly Dictionary<(int, string, bool), Material> Materials = new();
 
-    /// <summary>Dress the figure under <paramref name="model"/> (the "Model" child of the hero, or a preview's).</summary>
-    public static void Apply(GameObject model, HeroSkin skin)
+    /// <summary>The light a preview figure carries with it, whatever the scene's sun (a menu may have none).</summary>
+    public static readonly Vector3 PreviewLight = Vector3.Normalize(new Vector3(0.4f, 0.8f, 0.6f));
+
+    /// <summary>
+    /// Dress the figure under <paramref name="model"/> (the "Model" child of the hero, or a preview's; a
+    /// preview's parts are lit by <see cref="PreviewLight"/> instead of the scene's sun).
+    /// </summary>
+    public static void Apply(GameObject model, HeroSkin skin, bool preview = false)
     {
+        _preview = preview;
         if (!model.IsAlive() || skin == null) return;
         RemoveDecor(model.transform);
         foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
@@ -95,13 +102,23 @@ public static class HeroSkinPainter
         _ => name.StartsWith("Skin:", StringComparison.Ordinal) ? name[(name.LastIndexOf(':') + 1)..] : null,
     };
 
+    private static bool _preview;
+
     private static Material Mat(HeroSkin skin, string part)
     {
-        if (Materials.TryGetValue((skin.id, part), out var m)) return m;
+        if (Materials.TryGetValue((skin.id, part, _preview), out var m)) return m;
         var color = part switch { "main" => skin.main, "panel" => skin.panel, "dark" => skin.dark, "visor" => skin.visor, _ => skin.accent };
         m = new Material(color) { name = "Skin:" + skin.id + ":" + part, lit = part != "visor" };
-        Materials[(skin.id, part)] = m;
+        if (_preview) LightForPreview(m);
+        Materials[(skin.id, part, _preview)] = m;
         return m;
+    }
+
+    /// <summary>Give a preview's material its own light.</summary>
+    public static void LightForPreview(Material m)
+    {
+        m.SetVector(Material.LightDirection, new Vector4(PreviewLight, 0f));
+        m.SetColor(Material.LightColor, new Color(1.05f, 1f, 0.95f));
     }
 
     private static void Decor(HeroSkin skin, Transform joint, Vector3 at, Mesh mesh, string part, Quaternion? rotation = null, Vector3? scale = null)

@@ -41,6 +41,7 @@ public sealed class SkinPreview : Component
         var fr = floor.AddComponent<MeshRenderer>();
         fr.mesh = HeroRig.Cylinder(0.75f, 0.08f);
         fr.material = new Material(new Color(0.45f, 0.38f, 0.62f)) { name = "PreviewFloor" };
+        HeroSkinPainter.LightForPreview(fr.material);
         var figure = HeroRig.Build(world, stage.transform);
         model = figure.Model;
 
@@ -68,7 +69,7 @@ public sealed class SkinPreview : Component
         var skin = HeroSkins.Of(catalogId);
         if (skin == null) return;
         shownSkin = catalogId;
-        if (model.IsAlive()) HeroSkinPainter.Apply(model!, skin);
+        if (model.IsAlive()) HeroSkinPainter.Apply(model!, skin, preview: true);
     }
 
     protected override void Update()
