@@ -30,11 +30,14 @@ public sealed class SkinPreview : Component
     /// <summary>The outfit on show.</summary>
     public int shownSkin = -1;
 
+    private static int _stages;
+
     protected override void Start()
     {
         var world = World;
         stage = new GameObject(world, "SkinPreviewStage");
-        stage.transform.position = StagePosition;
+        // Each preview on a stage of its own, out of sight of the others' cameras.
+        stage.transform.position = StagePosition + new Vector3(50f * (_stages++ % 64), 0f, 0f);
         var floor = new GameObject(world, "Floor");
         floor.transform.SetParent(stage.transform, false);
         floor.transform.localPosition = new Vector3(0, -0.04f, 0);
@@ -75,7 +78,8 @@ public sealed class SkinPreview : Component
     protected override void Update()
     {
         // Only while its screen is in front: a tip, another panel or a video over it hides the figure.
-        if (previewCamera != null) previewCamera.enabled = InFront();
+        bool front = InFront();
+        if (stage.IsAlive() && stage!.activeSelf != front) stage.SetActive(front);
         if (!model.IsAlive()) return;
         var t = model!.transform;
         t.localRotation = Quaternion.Normalize(Mathx.Euler(0f, turnSpeed * World.Time.unscaledDeltaTime, 0f) * t.localRotation);
@@ -91,7 +95,7 @@ public sealed class SkinPreview : Component
 
     protected override void OnEnable()
     {
-        if (stage.IsAlive()) stage!.SetActive(true);
+        if (stage.IsAlive()) stage!.SetActive(InFront());
     }
 
     protected override void OnDisable()

@@ -25,7 +25,7 @@ public sealed class SkinShopPanel : BasePanel
         ChangeCoins();
         CloseBtn?.onClick.AddListener(() => { PanelSound.Play(PanelSound.Button); UIManagerJ.Instance.HidePanel<SkinShopPanel>(); });
         GetCoinsBtn?.onClick.AddListener(() => { PanelSound.Play(PanelSound.Button); UIManagerJ.Instance.ShowPanel<GetCoinsPanel>(); });
-        Wardrobe.GiveFirst();
+        SkinWardrobe.GiveFirstSkins();
         RefItem();
     }
 

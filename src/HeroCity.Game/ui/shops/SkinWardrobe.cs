@@ -44,19 +44,24 @@ public sealed class SkinWardrobe
 
     public bool Valid(int id) => id >= 0 && id < Count;
 
-    /// <summary>The first skin is free and worn from the start (written once, when it was never set).</summary>
-    public void GiveFirst()
+    /// <summary>
+    /// The first skin of each shop is free: the skin shop's is worn from the start, the unlock shop's merely
+    /// owned while another is worn (one skin of the two shops is worn at a time). Written once, when never set.
+    /// </summary>
+    public static void GiveFirstSkins()
     {
-        if (State(0) != NotOwned) return;
-        // Only one skin of the two shops is worn: with the other shop's on, this one is merely owned.
-        bool otherWorn = Other.AnyWorn();
-        SetState(0, otherWorn ? Owned : Worn);
-        if (!otherWorn)
+        bool changed = false;
+        foreach (var w in new[] { Bought, Unlocked })
         {
-            Store.SetInt(SaveCurrentSkinName, 0);
-            HeroSkins.WornId = Catalog[0];
+            if (w.State(0) != NotOwned) continue;
+            changed = true;
+            bool otherWorn = w.Other.AnyWorn();
+            w.SetState(0, otherWorn ? Owned : Worn);
+            if (otherWorn) continue;
+            Store.SetInt(w.SaveCurrentSkinName, 0);
+            HeroSkins.WornId = w.Catalog[0];
         }
-        Store.Save();
+        if (changed) Store.Save();
     }
 
     public bool AnyWorn()

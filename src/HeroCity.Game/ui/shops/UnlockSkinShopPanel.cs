@@ -35,7 +35,7 @@ public sealed class UnlockSkinShopPanel : BasePanel
         confirmBtn?.onClick.AddListener(() => { PanelSound.Play(PanelSound.Button); UnLockSkin(); });
         cancelBtn?.onClick.AddListener(() => { PanelSound.Play(PanelSound.Button); confirm?.SetActive(false); });
         confirm?.SetActive(false);
-        Wardrobe.GiveFirst();
+        SkinWardrobe.GiveFirstSkins();
         RefItem();
     }
 

@@ -16,20 +16,21 @@ using HeroCity.Engine.UI.Widgets;
 public static class WeaponShopBuilder
 {
     public const string ButtonName = "WeaponShopButton";
-    private static readonly Vector2 EntrySize = new(142, 250);
+    private static readonly Vector2 EntrySize = new(132, 280);
 
     public static ShopController Build(Transform hudRoot)
     {
         var dim = UIFactory.Panel(hudRoot, ShopController.ObjectName, new Color(0, 0, 0, 0.7f));
         var shop = dim.gameObject.AddComponent<ShopController>();
-        var card = PanelBuilder.Card(dim.transform, "WeaponShopCard", new Vector2(1120, 600));
+        // Clear of the HUD's corner buttons, which draw over everything.
+        var card = PanelBuilder.Card(dim.transform, "WeaponShopCard", new Vector2(1040, 560), new Vector2(-30, -40));
         var titleBtn = UIFactory.Button(card, "WeaponShopTitle", UIAnchor.TopLeft, new Vector2(30, -20), new Vector2(300, 60), null, null, new Color(0, 0, 0, 0));
         var title = PanelBuilder.Localized(titleBtn.transform, "Text", "武器补给", "Weapon Shop", UIAnchor.Center, Vector2.Zero, new Vector2(300, 60), 38, TextAnchor.MiddleLeft, PanelBuilder.TitleColor);
         title.fontStyle = FontStyle.Bold;
         shop.titleButton = titleBtn;
         shop.MoneyCountLabel = UIFactory.Label(card, "Money", "$0", UIAnchor.TopRight, new Vector2(-96, -24), new Vector2(220, 52), 34, TextAnchor.MiddleRight, PanelBuilder.TitleColor);
         shop.closeButton = PanelBuilder.CloseButton(card, "WeaponShopClose");
-        shop.adCoinsButton = PanelBuilder.Button(card, "weaponAdCoinsBtn", "看视频+1000", "Video: +1000", UIAnchor.Bottom, new Vector2(0, 18), new Vector2(260, 56), PanelBuilder.Secondary, 24);
+        shop.adCoinsButton = PanelBuilder.Button(card, "weaponAdCoinsBtn", "看视频+1000", "Video: +1000", UIAnchor.Bottom, new Vector2(0, 16), new Vector2(260, 54), PanelBuilder.Secondary, 24);
 
         (string ch, string en, string name)[] tabs = [("弹药", "Ammo", "AmmoTab"), ("枪械", "Guns", "GunsTab")];
         for (int t = 0; t < tabs.Length; t++)
@@ -38,7 +39,7 @@ public static class WeaponShopBuilder
             shop.tabButtons.Add(b);
             var caption = b.transform.childCount > 0 ? b.transform.GetChild(0).gameObject.GetComponent<Text>() : null;
             if (caption != null) shop.panelsName.Add(caption);
-            var page = UIFactory.Element(card, tabs[t].name + "Page", UIAnchor.Center, new Vector2(0, -10), new Vector2(1080, 420)).transform;
+            var page = UIFactory.Element(card, tabs[t].name + "Page", UIAnchor.Center, new Vector2(0, -6), new Vector2(1010, 330)).transform;
             shop.panelsAnimator.Add(page.gameObject);
             var gunIcon = Engine.Scenes.Resources.Load<Engine.UI.Sprites.Sprite>("Sprites/Gun");
             for (int g = 0; g < GunCatalog.All.Length; g++)
@@ -46,25 +47,26 @@ public static class WeaponShopBuilder
                 var gun = GunCatalog.All[g];
                 bool guns = t == 1;
                 int itemId = guns ? ItemScript.GunBase + g : g;
-                var entry = UIFactory.Image(page, (guns ? "GunItem" : "AmmoItem") + itemId, null, UIAnchor.TopLeft, new Vector2(12 + g * (EntrySize.X + 10), -10), EntrySize, ShopLayout.ItemColor);
+                var entry = UIFactory.Image(page, (guns ? "GunItem" : "AmmoItem") + itemId, null, UIAnchor.TopLeft, new Vector2(10 + g * (EntrySize.X + 10), -4), EntrySize, ShopLayout.ItemColor);
                 entry.cornerRadius = 16f;
                 var pic = UIFactory.Image(entry.transform, "Icon", gunIcon, UIAnchor.Top, new Vector2(0, -10), new Vector2(90, 90), gun.tint);
                 pic.raycastTarget = false;
-                PanelBuilder.Localized(entry.transform, "Name", gun.nameCh, gun.name, UIAnchor.Top, new Vector2(0, -102), new Vector2(136, 32), 22);
+                PanelBuilder.Localized(entry.transform, "Name", gun.nameCh, gun.name, UIAnchor.Top, new Vector2(0, -102), new Vector2(128, 32), 22);
                 var item = entry.gameObject.AddComponent<ItemScript>();
                 item.itemID = itemId;
                 item.priceItem = guns ? gun.price : gun.ammoPrice;
                 item.buyCount = guns ? 0 : gun.ammoCount;
                 if (!guns)
                 {
-                    PanelBuilder.Localized(entry.transform, "Box", "+" + gun.ammoCount + " 发", "+" + gun.ammoCount + " rounds", UIAnchor.Top, new Vector2(0, -132), new Vector2(136, 28), 20);
-                    item.countLabel = UIFactory.Label(entry.transform, "Count", "0", UIAnchor.Top, new Vector2(0, -158), new Vector2(136, 26), 20, TextAnchor.MiddleCenter, new Color(0.75f, 0.85f, 1f));
+                    PanelBuilder.Localized(entry.transform, "Box", "+" + gun.ammoCount + " 发", "+" + gun.ammoCount + " rounds", UIAnchor.Top, new Vector2(0, -130), new Vector2(128, 28), 20);
+                    PanelBuilder.Localized(entry.transform, "Have", "持有", "Have", UIAnchor.Top, new Vector2(-30, -158), new Vector2(66, 26), 19, TextAnchor.MiddleRight, new Color(0.75f, 0.85f, 1f));
+                    item.countLabel = UIFactory.Label(entry.transform, "Count", "0", UIAnchor.Top, new Vector2(34, -158), new Vector2(62, 26), 20, TextAnchor.MiddleLeft, new Color(0.75f, 0.85f, 1f));
                 }
-                var coin = UIFactory.Image(entry.transform, "Coin", PanelSprites.Load(PanelSprites.CoinPath), UIAnchor.Bottom, new Vector2(-48, 64), new Vector2(28, 28));
+                var coin = UIFactory.Image(entry.transform, "Coin", PanelSprites.Load(PanelSprites.CoinPath), UIAnchor.Bottom, new Vector2(-44, 64), new Vector2(28, 28));
                 coin.raycastTarget = false;
-                item.priceLabel = UIFactory.Label(entry.transform, "Price", "", UIAnchor.Bottom, new Vector2(20, 62), new Vector2(90, 32), 22, TextAnchor.MiddleCenter);
+                item.priceLabel = UIFactory.Label(entry.transform, "Price", "", UIAnchor.Bottom, new Vector2(16, 62), new Vector2(84, 32), 22, TextAnchor.MiddleCenter);
                 int price = item.priceItem;
-                item.buyButton = ShopLayout.BuyButton(entry.transform, "Buy" + itemId, "购买", "Buy", () => price, new Vector2(0, 12), new Vector2(120, 44));
+                item.buyButton = ShopLayout.BuyButton(entry.transform, "Buy" + itemId, "购买", "Buy", () => price, new Vector2(0, 12), new Vector2(116, 44));
             }
         }
         dim.gameObject.SetActive(false);

@@ -101,6 +101,26 @@ public sealed class SkinShopTests : IDisposable
         Assert.True(HeroSkinPainter.DecorCount(hero.transform.Find("Model")!.gameObject) > 0);
     }
 
+    [Fact]
+    public void Opening_the_video_shop_first_keeps_the_classic_suit_worn_and_a_watched_video_unlocks_the_skin_asked_about()
+    {
+        var shop = _f.Manager.ShowPanel<UnlockSkinShopPanel>()!;
+        _f.Step(2);
+        Assert.Equal(0, HeroSkins.WornId);
+        Assert.Equal(SkinWardrobe.Worn, Store.GetInt("VelkoItemSkin0"));
+        Assert.Equal(SkinWardrobe.Owned, Store.GetInt("DalMirTosItemSkin0"));
+
+        shop.UnLock(2);
+        Assert.True(shop.confirm!.activeSelf);
+        shop.UnLockSkin();
+        _f.Run(5.5f);
+        Assert.Equal(SkinWardrobe.Owned, Store.GetInt("DalMirTosItemSkin2"));
+        Assert.True(shop.skinItems[2].unlockedBtn!.gameObject.activeSelf);
+        shop.Use(2);
+        Assert.Equal(8, HeroSkins.WornId);
+        Assert.Equal(SkinWardrobe.Owned, Store.GetInt("VelkoItemSkin0"));
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(-1)]
