@@ -7,7 +7,7 @@ using HeroCity.Game.Ui.Shops;
 using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>2000 coins for a watched video.</summary>
-public sealed class GetCoinsPanel : BasePanel
+public sealed class GetCoinsPanel : ShopScreen
 {
     public const int Reward = 2000;
     public const string VideoTag = "Coins";
@@ -31,15 +31,9 @@ public sealed class GetCoinsPanel : BasePanel
         }, () => AdShow.AdAlert("领取金币失败!", "Failed to collect coins!"));
     }
 
-    public override void ShowPanel()
-    {
-        base.ShowPanel();
-        AdShow.AdCom();
-    }
-
     public override void HidePanel(Action? cellBack)
     {
         VanishInLevel();
-        base.HidePanel(() => { cellBack?.Invoke(); AdShow.AdHome(); });
+        base.HidePanel(cellBack);
     }
 }

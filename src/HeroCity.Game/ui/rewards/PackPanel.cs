@@ -5,10 +5,11 @@ using HeroCity.Engine.Storage;
 using HeroCity.Engine.UI.Sprites;
 using HeroCity.Engine.UI.Widgets;
 using HeroCity.Game.Channel;
+using HeroCity.Game.Ui.Shops;
 using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>The one-time gift pack, received for a watched video; its button shows only until then.</summary>
-public sealed class PackPanel : BasePanel
+public sealed class PackPanel : ShopScreen
 {
     public const string VideoTag = "GetPackItem";
 
@@ -76,11 +77,5 @@ public sealed class PackPanel : BasePanel
     {
         base.ShowPanel();
         Refresh();
-        AdShow.AdCom();
-    }
-
-    public override void HidePanel(Action? cellBack)
-    {
-        base.HidePanel(() => { cellBack?.Invoke(); AdShow.AdHome(); });
     }
 }

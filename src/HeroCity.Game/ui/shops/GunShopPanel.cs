@@ -13,7 +13,7 @@ using AdShow = HeroCity.Game.Channel.AdShow;
 /// The menu gun shop: one gun on show at a time, its five statistics filling as bars, its price or "Owned",
 /// and a buy button. The row of gun tiles picks the gun.
 /// </summary>
-public sealed class GunShopPanel : BasePanel
+public sealed class GunShopPanel : ShopScreen
 {
     /// <summary>Bar fill per second (0.01 every 0.01 s).</summary>
     public const float BarSpeed = 1f;
@@ -125,11 +125,5 @@ public sealed class GunShopPanel : BasePanel
         base.ShowPanel();
         GetGun(selectGunId);
         ChangeCoins();
-        AdShow.AdCom();
-    }
-
-    public override void HidePanel(Action? cellBack)
-    {
-        base.HidePanel(() => { cellBack?.Invoke(); AdShow.AdHome(); });
     }
 }

@@ -7,7 +7,7 @@ using HeroCity.Game.Ui.Rewards;
 using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>Skins for coins: the first is free and worn from the start; the others are bought, then worn.</summary>
-public sealed class SkinShopPanel : BasePanel
+public sealed class SkinShopPanel : ShopScreen
 {
     public Text? coins;
     public CoinBar? coinBar;
@@ -78,16 +78,5 @@ public sealed class SkinShopPanel : BasePanel
         foreach (var item in skinItems) if (item.IsAlive() && item.id == id) return item;
         Log.Line("SkinShopPanel: there is no skin " + id + ".");
         return null;
-    }
-
-    public override void ShowPanel()
-    {
-        base.ShowPanel();
-        AdShow.AdCom();
-    }
-
-    public override void HidePanel(Action? cellBack)
-    {
-        base.HidePanel(() => { cellBack?.Invoke(); AdShow.AdHome(); });
     }
 }

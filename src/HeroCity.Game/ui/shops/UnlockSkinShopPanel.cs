@@ -11,7 +11,7 @@ using AdShow = HeroCity.Game.Channel.AdShow;
 /// Skins for a watched video. Pressing a locked skin asks first (the confirmation card of this panel); the
 /// video's success unlocks the skin that was asked about.
 /// </summary>
-public sealed class UnlockSkinShopPanel : BasePanel
+public sealed class UnlockSkinShopPanel : ShopScreen
 {
     public const string VideoTag = "unlockSkin";
 
@@ -79,16 +79,5 @@ public sealed class UnlockSkinShopPanel : BasePanel
     {
         foreach (var item in skinItems)
             if (item.IsAlive()) item.UpdateState(Wardrobe.Valid(item.id) ? Wardrobe.State(item.id) : SkinWardrobe.NotOwned);
-    }
-
-    public override void ShowPanel()
-    {
-        base.ShowPanel();
-        AdShow.AdCom();
-    }
-
-    public override void HidePanel(Action? cellBack)
-    {
-        base.HidePanel(() => { cellBack?.Invoke(); AdShow.AdHome(); });
     }
 }

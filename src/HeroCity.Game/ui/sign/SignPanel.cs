@@ -12,7 +12,7 @@ using AdShow = HeroCity.Game.Channel.AdShow;
 /// The daily sign-in: seven day entries, today's with its sign-in button, signed days ticked, days to come
 /// waiting and missed days offering a make-up for a watched video. It rebuilds its display after every change.
 /// </summary>
-public sealed class SignPanel : BasePanel
+public sealed class SignPanel : ShopScreen
 {
     public const string VideoTag = "sign";
     /// <summary>Child indices of an entry: the not-yet mark, the sign-in mark, the signed mark.</summary>
@@ -119,16 +119,5 @@ public sealed class SignPanel : BasePanel
         int c = SignInRecord.Reward(day);
         ShopPurse.AddCoins(c);
         AdShow.AdAlert("恭喜签到获得 " + c + " 金币奖励!", "Congratulations on signing get " + c + " coin rewards!");
-    }
-
-    public override void ShowPanel()
-    {
-        base.ShowPanel();
-        AdShow.AdCom();
-    }
-
-    public override void HidePanel(Action? cellBack)
-    {
-        base.HidePanel(() => { cellBack?.Invoke(); AdShow.AdHome(); });
     }
 }
