@@ -53,17 +53,13 @@ public sealed class BrawnPanel : BasePanel
         if (countText != null) countText.text = m.Brawns + "/" + m.BrawnsMax;
     }
 
-    public void GetBrawn() => AdShow.ShowVideo("Brawns", watched =>
+    public void GetBrawn() => Rewards.RewardVideo.Request("Brawns", () =>
     {
-        if (watched)
-        {
-            BrawnManager.Instance.AddBrawns(VideoBrawns);
-            (UIManagerJ.Instance.FindPanel(nameof(MainPanel)) as MainPanel)?.ChangeBrawn();
-            UIManagerJ.Instance.HidePanel<BrawnPanel>();
-            AdShow.AdAlert("恭喜成功领取10体力!", "Congratulations on successfully get 10 brawns!");
-        }
-        else AdShow.AdAlert("领取体力失败!", "Failed to collect brawns!");
-    });
+        BrawnManager.Instance.AddBrawns(VideoBrawns);
+        (UIManagerJ.Instance.FindPanel(nameof(MainPanel)) as MainPanel)?.ChangeBrawn();
+        UIManagerJ.Instance.HidePanel<BrawnPanel>();
+        AdShow.AdAlert("恭喜成功领取10体力!", "Congratulations on successfully get 10 brawns!");
+    }, () => AdShow.AdAlert("领取体力失败!", "Failed to collect brawns!"));
 
     public static GameObject Build(World world)
     {

@@ -66,6 +66,12 @@ public sealed class SignPanelTests : IDisposable
         Assert.Equal(1900, PlayerProfile.money);
         Assert.Equal(SignInRecord.Signed, Store.GetInt("CheckInRecord2"));
         Assert.True(Child(p, 2, SignPanel.SignedChild));
+        var report = HeroCity.Game.Ui.Shops.ShopReport.SignIn();
+        Assert.Equal("2026-03-01", (string?)report["firstDay"]);
+        Assert.Equal(4, (int)report["daysClaimed"]!);
+        Assert.Equal(3, (int)report["signIns"]!);
+        Assert.Equal(1, (int)report["makeUps"]!);
+        Assert.Equal(3, (int)report["todayIndex"]!);
         // A signed day, today or a day to come is no missed day.
         p.BuSign(3);
         p.BuSign(6);
