@@ -149,4 +149,18 @@ public sealed class SkinShopTests : IDisposable
         Assert.True(chrome > 0);
         Assert.Equal(0, HeroSkinPainter.DecorCount(parts.Model));
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(5, true)]
+    public void A_prize_cell_shows_its_cover_only_while_closed(int state, bool covered)
+    {
+        var cell = new GameObject(_f.World, "Cell").AddComponent<GirdItem>();
+        cell.box = new GameObject(_f.World, "Box");
+        cell.state = state;
+        cell.InitItem();
+        Assert.Equal(state, cell.state);
+        Assert.Equal(covered, cell.box.activeSelf);
+    }
 }
