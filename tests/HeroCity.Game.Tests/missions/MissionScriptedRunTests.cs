@@ -44,7 +44,7 @@ public sealed class MissionScriptedRunTests : IDisposable
         Assert.Equal("corner", (string?)start["minimap"]!["mode"]);
         Assert.True((int)start["minimap"]!["edgeArrows"]! >= 1);
 
-        var r = Run(240, "1 press MsgOkButton\n5 call DevTools TeleportHeroToEscape\n10 key W down\n200 key W up\n");
+        var r = Run(240, "5 call DevTools TeleportHeroToEscape\n10 key W down\n200 key W up\n");
         Assert.Equal("won", (string?)r["level"]!["ended"]);
         // Other tests log in the same process, so the line is looked for, not counted (the unit tests count it).
         var log = r["log"]!.AsArray().Select(n => (string?)n).ToList();
@@ -54,7 +54,7 @@ public sealed class MissionScriptedRunTests : IDisposable
     [Fact]
     public void The_giver_starts_quest_0_with_dialogue_0_and_the_quest_is_still_under_way_in_the_next_run()
     {
-        var r = Run(160, "1 press MsgOkButton\n5 call DevTools TeleportHeroToGiver\n10 key W down\n110 key W up\n");
+        var r = Run(160, "5 call DevTools TeleportHeroToGiver\n10 key W down\n110 key W up\n");
         var quest = r["quest"]!.AsObject();
         Assert.True((bool)quest["active"]!);
         Assert.Equal(0, (int)quest["id"]!);
@@ -73,7 +73,7 @@ public sealed class MissionScriptedRunTests : IDisposable
     [InlineData("MOTO", false)]
     public void During_the_car_quest_a_car_driven_into_the_giver_pays_and_a_motorbike_does_nothing(string kind, bool counts)
     {
-        var r = Run(260, "1 press MsgOkButton\n2 call DevTools StartQuest 1\n5 call DevTools TeleportHeroToGiver\n8 call DevTools SpawnVehicleAhead "
+        var r = Run(260, "2 call DevTools StartQuest 1\n5 call DevTools TeleportHeroToGiver\n8 call DevTools SpawnVehicleAhead "
             + kind + " 5\n10 call DevTools EnterLastVehicle\n20 key W down\n200 key W up\n");
         var quest = r["quest"]!.AsObject();
         Assert.Equal(counts ? 1100 : 0, (int)quest["rewardsPaid"]!);
