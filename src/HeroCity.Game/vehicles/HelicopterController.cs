@@ -139,6 +139,6 @@ public class HelicopterController : Component
             if (h.collider.isTrigger || h.transform.IsChildOf(transform)) continue;
             best = MathF.Min(best, p.Y - h.point.Y);
         }
-        return float.IsPositiveInfinity(best) ? p.Y : best;
+        return float.IsPositiveInfinity(best) ? p.Y : MathF.Max(0f, best);
     }
 }

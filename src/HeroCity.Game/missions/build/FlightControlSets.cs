@@ -33,7 +33,7 @@ internal static class FlightControlSets
         // The mouse aims on a desktop; the keys must not push this stick.
         aim.desktopSource = DesktopSource.None;
 
-        var forward = ControlsBuilder.RoundButton(t, "CopterForward", "", "前进", "Forward", BottomRight, new Vector2(-265f, 215f), 116f);
+        var forward = ControlsBuilder.RoundButton(t, "CopterForward", "", "前进", "Ahead", BottomRight, new Vector2(-265f, 215f), 116f);
         Hold(forward, static m => m.click_up(), static m => m.click_down());
         var back = ControlsBuilder.RoundButton(t, "CopterBack", "", "后退", "Back", BottomRight, new Vector2(-275f, 80f), 96f);
         Hold(back, static m => m.click_back_up(), static m => m.click_back_down());
@@ -42,11 +42,11 @@ internal static class FlightControlSets
         ControlsBuilder.OnPress(fire, () => Gun()?.FireButtonOn());
         ControlsBuilder.OnRelease(fire, () => Gun()?.FireButtonOff());
 
-        var mode = ControlsBuilder.RoundButton(t, "CopterSpeedMode", "", "", "", BottomRight, new Vector2(-430f, 150f), 100f);
+        var mode = ControlsBuilder.RoundButton(t, "CopterSpeedMode", "", "", "", BottomRight, new Vector2(-430f, 150f), 112f);
         mode.onClick.AddListener(() => Flight()?.change_speed_update_principle());
         var captions = mode.gameObject.AddComponent<change_speed_text>();
-        captions.discret_txt = ModeCaption(mode, "Discrete", "定速", "Steady");
-        captions.continual_txt = ModeCaption(mode, "Continual", "渐速", "Ramp");
+        captions.discret_txt = ModeCaption(mode, "Discrete", "全速", "Full speed");
+        captions.continual_txt = ModeCaption(mode, "Continual", "渐速", "Gradual");
         captions.continual_txt.SetActive(false);
 
         return [group];
@@ -92,7 +92,7 @@ internal static class FlightControlSets
 
     private static GameObject ModeCaption(Button b, string name, string ch, string en)
     {
-        var label = HeroCity.Engine.UI.Building.UIFactory.Label(b.transform, name, "", HeroCity.Engine.UI.Building.UIAnchor.Stretch, Vector2.Zero, new Vector2(-16f, -16f), 24,
+        var label = HeroCity.Engine.UI.Building.UIFactory.Label(b.transform, name, "", HeroCity.Engine.UI.Building.UIAnchor.Stretch, Vector2.Zero, new Vector2(-14f, -14f), 20,
             HeroCity.Engine.UI.Text.TextAnchor.MiddleCenter, Color.white);
         HeroCity.Game.Ui.PanelBuilder.Follow(label, ch, en);
         return label.gameObject;
