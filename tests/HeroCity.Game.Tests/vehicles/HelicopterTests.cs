@@ -245,3 +245,54 @@ public class HelicopterTests
 
     private static void Remove(GameObject o) => o.World.Destroy(o);
 }
+
+/// <summary>The helicopter on the mouse and keyboard.</summary>
+public class HelicopterDesktopTests
+{
+    [Fact]
+    public void W_and_S_hold_the_flight_buttons_the_left_mouse_fires_and_the_mouse_takes_the_aim_until_the_stick_is_pushed()
+    {
+        var w = new HeroWorld();
+        var cam = new GameObject(w.World, "Main Camera") { tag = HeroCity.Engine.Rendering.Camera.MainCameraTag };
+        cam.AddComponent<HeroCity.Engine.Rendering.Camera>();
+        var root = OtherVehicleBuilder.Build(w.World, carSitController.VeichleType.COPTER, new Vector3(0f, 0.05f, 12f), Quaternion.Identity);
+        w.Run(0.3f);
+        w.Controller.car = root;
+        w.Controller.carSit();
+        w.Run(0.1f);
+        var move = root.GetComponent<front_back_move>()!;
+        var mouse = root.GetComponent<comp_control>()!;
+        var gun = root.GetComponentInChildren<HeroCity.Game.Combat.New_Shot>()!;
+        var input = w.World.Input;
+
+        input.SetKey(HeroCity.Engine.Input.Key.W, true);
+        input.SetKey(HeroCity.Engine.Input.Key.S, true);
+        w.World.Step(HeroWorld.Dt);
+        Assert.True(move.spedUpFlag && move.spedDownFlag);
+        input.SetKey(HeroCity.Engine.Input.Key.W, false);
+        input.SetKey(HeroCity.Engine.Input.Key.S, false);
+        w.World.Step(HeroWorld.Dt);
+        Assert.False(move.spedUpFlag || move.spedDownFlag);
+
+        input.SetMouseButton(HeroCity.Engine.Input.MouseButton.Left, true);
+        w.World.Step(HeroWorld.Dt);
+        Assert.True(gun.fire_flag);
+        input.SetMouseButton(HeroCity.Engine.Input.MouseButton.Left, false);
+        w.World.Step(HeroWorld.Dt);
+        Assert.False(gun.fire_flag);
+
+        // The mouse moved right: the pivot swings right and the stick at rest leaves it there.
+        Assert.False(mouse.pointerAims);
+        input.AddScriptedMouseDelta(new Vector2(300f, 0f));
+        w.World.Step(HeroWorld.Dt);
+        Assert.True(mouse.pointerAims);
+        w.Run(0.5f);
+        var pivot = mouse.Cursor!.transform;
+        Assert.True(Vector3.Dot(pivot.forward, root.transform.right) > 0.05f, "the aim swung right");
+
+        w.Axis(Cursor_Move_J.HorizontalAxis, -1f);
+        w.World.Step(HeroWorld.Dt);
+        Assert.False(mouse.pointerAims);
+        w.Controller.outCar();
+    }
+}

@@ -30,8 +30,8 @@ internal static class FlightControlSets
 
         var aim = ControlsBuilder.MovementStick(t, "AimStick", ControlsBuilder.StickAreaMin, ControlsBuilder.StickAreaMax, new Vector2(190f, 175f),
             Cursor_Move_J.HorizontalAxis, Cursor_Move_J.VerticalAxis);
-        // The mouse aims on a desktop; the keys must not push this stick.
-        aim.desktopSource = DesktopSource.None;
+        // On a desktop the mouse aims and W / S fly: the keys must not push this stick, the gamepad's right stick does.
+        aim.desktopSource = DesktopSource.Look;
 
         var forward = ControlsBuilder.RoundButton(t, "CopterForward", "", "前进", "Ahead", BottomRight, new Vector2(-265f, 215f), 116f);
         Hold(forward, static m => m.click_up(), static m => m.click_down());
