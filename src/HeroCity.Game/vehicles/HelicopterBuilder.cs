@@ -32,7 +32,6 @@ public static class HelicopterBuilder
     private static readonly Vector2 Uv = new(0.5f, 0.5f);
     private static Material? _rotorMaterial, _crossMaterial;
     private static AudioClip? _engine;
-    private static Template? _impact;
 
     public static void Equip(World world, GameObject root, carSitController seat, Vector3 size, Color color)
     {
@@ -99,29 +98,7 @@ public static class HelicopterBuilder
     private static void Gun(World world, Transform root, Vector3 size, GameObject aim)
     {
         var gunNode = Node(world, root, "NoseGun", new Vector3(0f, 0.35f, size.Z * 0.32f));
-        var origin = Node(world, gunNode, "ShotOrigin", new Vector3(0f, 0f, 0.8f));
-        var gun = gunNode.gameObject.AddComponent<New_Shot>();
-        gun.Camera = origin.gameObject;
-        gun.AIM = aim;
-        var flashes = new List<EffectPlayer>();
-        var sounds = new List<AudioSource>();
-        var barrelMaterial = new Material(new Color(0.12f, 0.12f, 0.13f)) { name = "CopterGun" };
-        foreach (float side in new[] { -0.5f, 0.5f })
-        {
-            var b = Node(world, gunNode, side < 0 ? "BarrelL" : "BarrelR", new Vector3(side * 0.5f, 0f, 0.3f));
-            MeshPart.Add(world, b, MeshFactory.Cylinder(0.06f, 1f, 10), barrelMaterial, Vector3.Zero, MeshPart.AlongForward);
-            var tip = Node(world, b, "Tip", new Vector3(0f, 0f, 0.55f));
-            FlashSprite.Create(world, tip, "CopterFlash", new Color(1f, 0.8f, 0.35f), 0.45f);
-            flashes.Add(tip.gameObject.AddComponent<EffectPlayer>());
-            var source = tip.gameObject.AddComponent<AudioSource>();
-            source.playOnAwake = false;
-            source.spatialBlend = 1f;
-            source.clip = CombatSounds.Guns[1];
-            sounds.Add(source);
-        }
-        gun.shootAnims = flashes.ToArray();
-        gun.shootsAudio = sounds.ToArray();
-        gun.anims = [_impact ??= ImpactTemplate()];
+        WeaponRigBuilder.TwinGun(world, gunNode, aim, 1.25f);
     }
 
     /// <summary>A square cross-hair with a dot, drawn unlit so it reads against the sky and the streets.</summary>
@@ -142,19 +119,6 @@ public static class HelicopterBuilder
         mr.castShadows = false;
         return o;
     }
-
-    private static Template ImpactTemplate() => new("CopterImpact", w =>
-    {
-        var o = new GameObject(w, "CopterImpact");
-        var burst = o.AddComponent<ParticleBurst>();
-        burst.count = 8;
-        burst.size = 0.08f;
-        burst.lifetime = 0.5f;
-        burst.color = new Color(0.75f, 0.7f, 0.6f);
-        FlashSprite.Create(w, o.transform, "CopterImpactFlash", new Color(1f, 0.85f, 0.5f), 0.4f, 0.07f);
-        o.AddComponent<EffectPlayer>();
-        return o;
-    });
 
     private static Transform Node(World world, Transform parent, string name, Vector3 at)
     {
