@@ -56,7 +56,7 @@ public static class GameBoot
         if (_registered) return;
         _registered = true;
         // Every axis name game code reads, so a scripted run can tell a misspelt one from one no control holds yet.
-        VirtualAxes.Declare(["Horizontal", "Vertical", "Horizontal_1", ThirdPersonCamera.TiltAxis, "CarVertical", "Vertical1", MouseAxes.X, MouseAxes.Y, MouseAxes.ScrollWheel]);
+        VirtualAxes.Declare(["Horizontal", "Vertical", "Horizontal_1", ThirdPersonCamera.TiltAxis, "CarVertical", "Vertical1", HeroCity.Game.Controls.Cursor_Move_J.HorizontalAxis, HeroCity.Game.Controls.Cursor_Move_J.VerticalAxis, MouseAxes.X, MouseAxes.Y, MouseAxes.ScrollWheel]);
         GameIcons.Register();
         PanelResources.Register();
         SceneManager.Register("Test", TestScene.Build);

@@ -52,29 +52,8 @@ public static class WeaponRigBuilder
 
         // The twin ray gun on the turret's left, aiming 40 m ahead.
         var twin = Node(world, turret, "TwinGun", new Vector3(-0.55f, 0.4f, 0.5f));
-        var origin = Node(world, twin, "ShotOrigin", new Vector3(0, 0, 0.6f));
         var aim = Node(world, twin, "AimPoint", new Vector3(0, 0, 40f));
-        var gun = twin.gameObject.AddComponent<New_Shot>();
-        gun.Camera = origin.gameObject;
-        gun.AIM = aim.gameObject;
-        var flashes = new List<EffectPlayer>();
-        var sounds = new List<AudioSource>();
-        foreach (float side in new[] { -0.5f, 0.5f })
-        {
-            var b = Node(world, twin, side < 0 ? "BarrelL" : "BarrelR", new Vector3(side * 0.4f, 0, 0.3f));
-            MeshPart.Add(world, b, MeshFactory.Cylinder(0.05f, 0.9f, 10), _dark, Vector3.Zero, MeshPart.AlongForward);
-            var tip = Node(world, b, "Tip", new Vector3(0, 0, 0.5f));
-            FlashSprite.Create(world, tip, "TwinFlash", new Color(1f, 0.8f, 0.35f), 0.35f);
-            flashes.Add(tip.gameObject.AddComponent<EffectPlayer>());
-            var source = tip.gameObject.AddComponent<AudioSource>();
-            source.playOnAwake = false;
-            source.spatialBlend = 1f;
-            source.clip = CombatSounds.Guns[1];
-            sounds.Add(source);
-        }
-        gun.shootAnims = flashes.ToArray();
-        gun.shootsAudio = sounds.ToArray();
-        gun.anims = [_impact ??= ImpactTemplate()];
+        var gun = TwinGun(world, twin, aim.gameObject, 1f);
 
         // The spinning barrels on the turret's right.
         var mg = Node(world, turret, "MachineGun", new Vector3(0.6f, 0.4f, 0.5f));
@@ -88,6 +67,38 @@ public static class WeaponRigBuilder
         var barrels = mg.gameObject.AddComponent<MachineGun>();
         barrels.RotationObject = spin;
         return new Rig { Root = root, Cannon = cannon, TwinGun = gun, Barrels = barrels };
+    }
+
+    /// <summary>
+    /// The twin ray gun's barrels, muzzle flashes, sounds and impact on <paramref name="mount"/>, firing at
+    /// <paramref name="aim"/>; <paramref name="scale"/> sizes the barrels (a helicopter's are larger).
+    /// </summary>
+    public static New_Shot TwinGun(World world, Transform mount, GameObject aim, float scale)
+    {
+        _dark ??= new Material(new Color(0.12f, 0.12f, 0.13f)) { name = "RigDark" };
+        var origin = Node(world, mount, "ShotOrigin", new Vector3(0, 0, 0.6f * scale));
+        var gun = mount.gameObject.AddComponent<New_Shot>();
+        gun.Camera = origin.gameObject;
+        gun.AIM = aim;
+        var flashes = new List<EffectPlayer>();
+        var sounds = new List<AudioSource>();
+        foreach (float side in new[] { -0.5f, 0.5f })
+        {
+            var b = Node(world, mount, side < 0 ? "BarrelL" : "BarrelR", new Vector3(side * 0.4f * scale, 0, 0.3f * scale));
+            MeshPart.Add(world, b, MeshFactory.Cylinder(0.05f * scale, 0.9f * scale, 10), _dark, Vector3.Zero, MeshPart.AlongForward);
+            var tip = Node(world, b, "Tip", new Vector3(0, 0, 0.5f * scale));
+            FlashSprite.Create(world, tip, "TwinFlash", new Color(1f, 0.8f, 0.35f), 0.35f * scale);
+            flashes.Add(tip.gameObject.AddComponent<EffectPlayer>());
+            var source = tip.gameObject.AddComponent<AudioSource>();
+            source.playOnAwake = false;
+            source.spatialBlend = 1f;
+            source.clip = CombatSounds.Guns[1];
+            sounds.Add(source);
+        }
+        gun.shootAnims = flashes.ToArray();
+        gun.shootsAudio = sounds.ToArray();
+        gun.anims = [_impact ??= ImpactTemplate()];
+        return gun;
     }
 
     private static Template ImpactTemplate() => new("RigImpact", w =>

@@ -140,16 +140,16 @@ public static class ControlsBuilder
 
         desk.hint = UIFactory.Label(root.transform, "KeysHint", DesktopKeys.Hint, UIAnchor.Top, new Vector2(0f, -6f), new Vector2(320f, 26f), 18, TextAnchor.MiddleCenter, LabelMuted);
 
-        var panel = UIFactory.Image(root.transform, "HelpPanel", null, UIAnchor.Center, Vector2.Zero, new Vector2(840f, 600f), new Color(0.05f, 0.07f, 0.1f, 0.92f));
+        var panel = UIFactory.Image(root.transform, "HelpPanel", null, UIAnchor.Center, Vector2.Zero, new Vector2(900f, 660f), new Color(0.05f, 0.07f, 0.1f, 0.92f));
         panel.cornerRadius = 18f;
         var close = panel.gameObject.AddComponent<Button>();
         close.targetGraphic = panel;
         close.transition = SelectionTransition.None;
         close.onClick.AddListener(() => desk.ShowHelp(false));
         var pt = panel.transform;
-        desk.helpTitle = UIFactory.Label(pt, "Title", DesktopKeys.Title, UIAnchor.Top, new Vector2(0f, -16f), new Vector2(780f, 44f), 32, TextAnchor.MiddleCenter, Color.white);
-        desk.helpKeys = Column(pt, "Keys", new Vector2(34f, -72f), 330f, TextAnchor.UpperRight, new Color(1f, 0.84f, 0.35f));
-        desk.helpActions = Column(pt, "Actions", new Vector2(396f, -72f), 410f, TextAnchor.UpperLeft, Color.white);
+        desk.helpTitle = UIFactory.Label(pt, "Title", DesktopKeys.Title, UIAnchor.Top, new Vector2(0f, -16f), new Vector2(840f, 44f), 32, TextAnchor.MiddleCenter, Color.white);
+        desk.helpKeys = Column(pt, "Keys", new Vector2(24f, -72f), 370f, TextAnchor.UpperRight, new Color(1f, 0.84f, 0.35f), 500f, 18);
+        desk.helpActions = Column(pt, "Actions", new Vector2(416f, -72f), 460f, TextAnchor.UpperLeft, Color.white, 500f, 18);
         desk.helpPad = UIFactory.Label(pt, "Gamepad", "", UIAnchor.Bottom, new Vector2(0f, 18f), new Vector2(780f, 64f), 17, TextAnchor.UpperCenter, LabelMuted);
         panel.gameObject.SetActive(false);
         desk.helpPanel = panel.gameObject;

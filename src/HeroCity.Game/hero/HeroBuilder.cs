@@ -3,6 +3,7 @@ using System.Numerics;
 namespace HeroCity.Game.Hero;
 
 using HeroCity.Engine.Animation;
+using HeroCity.Engine.Audio;
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Physics;
 using HeroCity.Engine.Rendering;
@@ -88,9 +89,26 @@ public static class HeroBuilder
         controller.jetPack = parts.JetPack;
         controller.RaycastLayers = RaycastLayers;
         controller.teleportPS = TeleportFlashTemplate;
+        var jet = hero.AddComponent<JetPackScript>();
+        jet.sound = JetPackSound(hero);
         HeroReport.Register();
         return hero;
     }
+
+    /// <summary>The burner's roar, looped while the jetpack flies.</summary>
+    private static AudioSource JetPackSound(GameObject hero)
+    {
+        var holder = new GameObject(hero.World, "JetPackSound") { layer = hero.layer };
+        holder.transform.SetParent(hero.transform, false);
+        var source = holder.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.loop = true;
+        source.volume = 0.35f;
+        source.clip = _jetSound ??= AudioSynth.Noise(1f, 0.5f, 0.35f, name: "jetPack");
+        return source;
+    }
+
+    private static AudioClip? _jetSound;
 
     /// <summary>A child built switched off; the caller switches it on when it should be.</summary>
     private static GameObject Child(World world, GameObject parent, string name, Vector3 at)

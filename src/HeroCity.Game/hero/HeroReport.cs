@@ -1,9 +1,11 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 
 namespace HeroCity.Game.Hero;
 
 using HeroCity.Engine.Animation;
 using HeroCity.Engine.Core;
+using HeroCity.Engine.Physics;
 using HeroCity.Engine.UI.Widgets;
 using HeroCity.Game.Camera;
 
@@ -41,13 +43,35 @@ public static class HeroReport
             int key = a.GetCurrentAnimatorStateInfo(0).fullPathHash;
             state = HeroAnimations.StateName(key) ?? key.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-        return new JsonObject
+        var o = new JsonObject
         {
             ["position"] = new JsonArray(Round(p.X), Round(p.Y), Round(p.Z)),
             ["state"] = state,
             ["inCar"] = h.inCar,
             ["speed"] = Round(h.groundSpeed),
             ["camera"] = CameraProbe.Describe(),
+        };
+        if (h.flagJetPackOn) o["jetPack"] = JetPack(h);
+        return o;
+    }
+
+    /// <summary>The jetpack flight: height above what lies under the feet, vertical speed, the lean.</summary>
+    private static JsonObject JetPack(TarnKeyboardMovementController h)
+    {
+        var p = h.transform.position;
+        var hits = Physics.RaycastAll(p + new Vector3(0f, 0.05f, 0f), new Vector3(0f, -1f, 0f), 300f, h.RaycastLayers);
+        float altitude = float.PositiveInfinity;
+        foreach (var hit in hits)
+            if (!hit.collider.isTrigger && !hit.transform.IsChildOf(h.transform)) altitude = MathF.Min(altitude, p.Y - hit.point.Y);
+        var jet = h.GetComponent<JetPackScript>();
+        var v = h.body?.velocity ?? Vector3.Zero;
+        return new JsonObject
+        {
+            ["flying"] = true,
+            ["altitude"] = float.IsPositiveInfinity(altitude) ? null : Round(altitude),
+            ["verticalSpeed"] = Round(v.Y),
+            ["horizontalSpeed"] = Round(new Vector2(v.X, v.Z).Length()),
+            ["lean"] = jet == null ? null : new JsonArray(Round(jet.angleCrenX), Round(jet.angleCrenY)),
         };
     }
 

@@ -211,6 +211,7 @@ public static class GameSceneBuilder
         bake.Apply();
         // After the bake: parked and moving cars are no part of the walkable surface.
         TrafficBuilder.Build(world, wayPoints, ParkingSpots.For(city, ParkedCars, spot.Position, 12f), city.Seed);
+        CityHelicopter.Build(world, city, spot.Position);
 
         LastBuildMilliseconds = sw.Elapsed.TotalMilliseconds;
         Log.Line("Game scene built: " + city.Blocks.Count + " blocks, " + city.Buildings.Count + " buildings, "

@@ -63,14 +63,7 @@ public static class OtherVehicleBuilder
         seat.driverPosition = seatObj.transform;
         seat.cameraDistance = MathF.Max(8f, size.Z * 1.6f);
         seat.cameraAngle = 18f;
-        if (kind == carSitController.VeichleType.COPTER)
-        {
-            var mount = new GameObject(world, "CameraPos");
-            mount.transform.SetParent(root.transform, false);
-            mount.transform.localPosition = new Vector3(0f, 4.5f, -13f);
-            mount.transform.localRotation = HeroCity.Engine.Mathematics.Mathx.Euler(12f, 0f, 0f);
-            seat.cameraPos = mount;
-        }
+        if (kind == carSitController.VeichleType.COPTER) HelicopterBuilder.Equip(world, root, seat, size, color);
         root.AddComponent<CarDamageListener>();
         return root;
     }
@@ -87,9 +80,14 @@ public static class OtherVehicleBuilder
                 mb.Beam(new Vector3(0f, s.Y * 0.8f, hl * 0.2f), new Vector3(0f, s.Y * 0.85f, hl + 1.5f), 0.25f, dark, Uv);
                 break;
             case carSitController.VeichleType.COPTER:
-                mb.Box(new Vector3(-hw, 0.3f, -hl * 0.2f), new Vector3(hw, s.Y, hl * 0.6f), c, Uv);
+                mb.Box(new Vector3(-hw, 0.3f, -hl * 0.2f), new Vector3(hw, s.Y, hl * 0.45f), c, Uv);
+                // Nose with its windscreen, the rotor mast, the tail boom with its fin and tail rotor.
+                mb.Sphere(new Vector3(0f, s.Y * 0.6f, hl * 0.45f), new Vector3(hw, s.Y * 0.45f, hl * 0.28f), 14, 8, new Color(0.55f, 0.7f, 0.8f), Uv);
+                mb.Box(new Vector3(-hw * 0.4f, s.Y, -0.5f), new Vector3(hw * 0.4f, s.Y + 0.2f, 0.6f), dark, Uv);
                 mb.Beam(new Vector3(0f, s.Y * 0.7f, -hl * 0.2f), new Vector3(0f, s.Y * 0.8f, -hl), 0.35f, c, Uv);
-                mb.Box(new Vector3(-5f, s.Y + 0.15f, -0.15f), new Vector3(5f, s.Y + 0.22f, 0.15f), dark, Uv);
+                mb.Box(new Vector3(-0.06f, s.Y * 0.8f, -hl - 0.2f), new Vector3(0.06f, s.Y * 1.35f, -hl + 0.5f), c, Uv);
+                mb.Box(new Vector3(0.18f, s.Y * 0.8f - 0.7f, -hl - 0.05f), new Vector3(0.24f, s.Y * 0.8f + 0.7f, -hl + 0.05f), dark, Uv);
+                mb.Box(new Vector3(0.18f, s.Y * 0.8f - 0.05f, -hl - 0.7f), new Vector3(0.24f, s.Y * 0.8f + 0.05f, -hl + 0.7f), dark, Uv);
                 mb.Box(new Vector3(-hw, 0f, -1f), new Vector3(-hw + 0.1f, 0.3f, 1.5f), dark, Uv);
                 mb.Box(new Vector3(hw - 0.1f, 0f, -1f), new Vector3(hw, 0.3f, 1.5f), dark, Uv);
                 break;

@@ -67,6 +67,7 @@ public static class VehicleEntry
                     cam.transform.SetParent(seat.cameraPos.transform, true);
                 }
                 hud?.CopterSit();
+                CopterOf(seat)?.copterSit();
                 break;
             case carSitController.VeichleType.TANK:
                 if (chase != null) chase.enabled = false;
@@ -91,6 +92,13 @@ public static class VehicleEntry
         seat.GetComponent<CarDriver>()?.WatchTilt(hud?.FlipCarButton);
         SetBodyLayer(seat, VehicleLayers.ActiveCar);
         HoldAtSeat(hero, seat);
+    }
+
+    private static HelicopterController? CopterOf(carSitController seat)
+    {
+        var heli = seat.GetComponent<HelicopterController>();
+        if (heli == null) Log.Line("VehicleEntry: the helicopter " + seat.name + " has no HelicopterController; it stays on the ground.");
+        return heli;
     }
 
     private static void Chase(CameraController_for_asset? chase, carSitController seat, bool lookAtVehicle)
@@ -124,6 +132,7 @@ public static class VehicleEntry
             case carSitController.VeichleType.COPTER:
                 if (cam != null) cam.transform.SetParent(h.transform, true);
                 hud?.CopterOut();
+                if (seat != null) CopterOf(seat)?.copterOut();
                 break;
             case carSitController.VeichleType.TANK:
                 hud?.TankOut();

@@ -35,7 +35,9 @@ internal static class VehicleReport
     {
         var engine = seat.GetComponent<CarDriver>()?.Engine ?? seat.GetComponentInChildren<EngineController>();
         var body = seat.GetComponent<Rigidbody>();
-        float kmh = (body?.velocity.Length() ?? 0f) * 3.6f;
+        // The helicopter flies by moving itself: its body's velocity stays near 0.
+        var heli = seat.GetComponent<HelicopterController>();
+        float kmh = (heli != null ? heli.measuredSpeed : body?.velocity.Length() ?? 0f) * 3.6f;
         if (engine == null) return (kmh, 0, 0f);
         // Between two gears the box is in neutral.
         int gear = engine.changingGear > 0f ? 0 : engine.Reverse ? -1 : engine.CurrentGear + 1;
@@ -48,7 +50,7 @@ internal static class VehicleReport
         if (seat == null) return null;
         var (kmh, gear, rpm) = Drive(seat);
         var damage = seat.GetComponent<CarDamageListener>();
-        return new JsonObject
+        var o = new JsonObject
         {
             ["kind"] = KindName(seat),
             ["speedKmh"] = Math.Round(kmh, 1),
@@ -58,6 +60,8 @@ internal static class VehicleReport
             ["position"] = Position(seat.transform),
             ["upsideDown"] = seat.transform.up.Y < 0f,
         };
+        AddAltitude(o, seat);
+        return o;
     }
 
     private static JsonNode? TraceVehicle()
@@ -65,13 +69,22 @@ internal static class VehicleReport
         var seat = PlayerCar.Seat;
         if (seat == null) return null;
         var (kmh, gear, _) = Drive(seat);
-        return new JsonObject
+        var o = new JsonObject
         {
             ["kind"] = KindName(seat),
             ["speedKmh"] = Math.Round(kmh, 1),
             ["gear"] = gear,
             ["position"] = Position(seat.transform),
         };
+        AddAltitude(o, seat);
+        return o;
+    }
+
+    /// <summary>The helicopter's height above what lies under it, m.</summary>
+    private static void AddAltitude(JsonObject o, carSitController seat)
+    {
+        var heli = seat.GetComponent<HelicopterController>();
+        if (heli != null) o["altitude"] = Math.Round(heli.Altitude(Layers.DefaultRaycastLayers), 2);
     }
 
     internal static JsonNode? Traffic()

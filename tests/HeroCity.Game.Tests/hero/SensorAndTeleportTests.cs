@@ -130,8 +130,8 @@ public class SensorAndTeleportTests
         Assert.False(w.Bool("jump"));
         Assert.False(w.Controller.IsInvoking("onTriggerJump"));
         w.Run(2f);
-        // Without gravity a jump's upward speed would carry the hero up for good.
-        Assert.Equal(y, w.Position.Y, 2);
+        // Only the jetpack's slow rise of 1 m/s: a jump's upward speed would carry the hero far higher.
+        Assert.InRange(w.Position.Y - y, 1.5f, 2.3f);
         Assert.Equal("Base Layer.JetPack", w.State);
         w.Controller.jetPackOff();
         w.Controller.jump();

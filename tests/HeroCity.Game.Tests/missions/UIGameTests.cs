@@ -139,8 +139,8 @@ public sealed class UIGameTests : IDisposable
         Assert.False(foot.activeSelf);
         Assert.True(driving.activeSelf);
         Assert.Equal([true], probe.footOffWhenEnabled);
-        // Only the car's set also hides the sit button.
-        Assert.Equal(sit != nameof(UIGame.sitCarUI), ui.sitCarButton.activeSelf);
+        // The car's and the helicopter's sets also hide the sit button.
+        Assert.Equal(sit is not (nameof(UIGame.sitCarUI) or nameof(UIGame.CopterSit)), ui.sitCarButton.activeSelf);
 
         typeof(UIGame).GetMethod(@out)!.Invoke(ui, null);
         Assert.True(foot.activeSelf);

@@ -119,9 +119,9 @@ public static class HudBuilder
         ui.carArrayBtns = carSet;
         ui.flipCarButton = VehicleControlSets.FlipButton(parent);
         ui.tankArrayBtns = [VehicleControlSets.Tank(parent, hero)];
-        ui.copterArrayBtns = [VehicleControlSets.Copter(parent, hero)];
+        ui.copterArrayBtns = FlightControlSets.Copter(parent, hero);
         ui.ShipArrayBtns = [VehicleControlSets.Ship(parent, hero)];
-        ui.JetPackArrayBtns = [VehicleControlSets.JetPack(parent, hero)];
+        ui.JetPackArrayBtns = FlightControlSets.JetPack(parent, hero);
     }
 
     /// <summary>Time, enemies left and progress: laid out by the scene and not driven in play, so kept hidden.</summary>

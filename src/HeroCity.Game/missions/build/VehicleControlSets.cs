@@ -34,16 +34,10 @@ internal static class VehicleControlSets
     public static GameObject Tank(Transform parent, GameObject? hero) =>
         Group(parent, "TankControls", hero, "CarDoor", static h => h.outCar(), "outCar", "下车", "Get out", "坦克: WASD 移动, 鼠标瞄准", "Tank: W A S D, aim with the mouse");
 
-    public static GameObject Copter(Transform parent, GameObject? hero) =>
-        Group(parent, "CopterControls", hero, "CarDoor", static h => h.outCar(), "outCar", "下机", "Get out", "直升机: WASD 飞行", "Helicopter: W A S D to fly");
-
     public static GameObject Ship(Transform parent, GameObject? hero) =>
         Group(parent, "ShipControls", hero, "CarDoor", static h => h.outCar(), "outCar", "下船", "Get out", "船: WASD 航行", "Ship: W A S D to sail");
 
-    public static GameObject JetPack(Transform parent, GameObject? hero) =>
-        Group(parent, "JetPackControls", hero, "JetPack", static h => h.jetPackOff(), "jetPackOff", "关闭喷气背包", "Jetpack off", "喷气背包: WASD 飞行", "Jetpack: W A S D to fly");
-
-    private static GameObject Group(Transform parent, string name, GameObject? hero, string exitIcon, Action<IHeroActions> exit, string exitOperation, string exitCh, string exitEn, string hintCh, string hintEn)
+    internal static GameObject Group(Transform parent, string name, GameObject? hero, string exitIcon, Action<IHeroActions> exit, string exitOperation, string exitCh, string exitEn, string hintCh, string hintEn)
     {
         var group = UIFactory.Element(parent, name);
         group.StretchToParent();

@@ -184,7 +184,12 @@ public class UIGame : Component, IMoneyDisplay, IHeroHud, ILevelLoss, IVehicleHu
 
     public void TankSit() => Swap(arrayBtns, tankArrayBtns);
     public void TankOut() => Swap(tankArrayBtns, arrayBtns);
-    public void CopterSit() => Swap(arrayBtns, copterArrayBtns);
+    public void CopterSit()
+    {
+        Swap(arrayBtns, copterArrayBtns);
+        // Inside, the button for getting in has nothing to offer.
+        SetOne(sitCarButton, false);
+    }
     public void CopterOut() => Swap(copterArrayBtns, arrayBtns);
     public void ShipSit() => Swap(arrayBtns, ShipArrayBtns);
     public void ShipOut() => Swap(ShipArrayBtns, arrayBtns);
