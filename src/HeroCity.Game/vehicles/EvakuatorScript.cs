@@ -118,6 +118,7 @@ public sealed class EvakuatorScript : Component
         if (_loadedAiWasOn) ai!.SetActive(false);
         car.transform.SetPositionAndRotation(carPosition!.transform.position, carPosition.transform.rotation);
         flagHaveCar = true;
+        Log.Line("EvakuatorScript: " + car.name + " loaded onto " + (_truck?.name ?? name) + ".");
         SetButton(buttonGetCar, false);
         SetButton(buttonDropCar, true);
     }
@@ -134,6 +135,7 @@ public sealed class EvakuatorScript : Component
         var at = carPosition.IsAlive() ? carPosition!.transform : transform;
         var spot = at.position - at.forward * DropDistance;
         car.transform.SetPositionAndRotation(spot, at.rotation);
+        Log.Line("EvakuatorScript: " + car.name + " dropped at " + spot + ", " + DropDistance + " m behind the load point " + at.position + ".");
         var body = car.GetComponent<Rigidbody>();
         if (body != null)
         {

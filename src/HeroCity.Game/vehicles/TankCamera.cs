@@ -52,7 +52,8 @@ public sealed class TankCamera : Component
         if (!_wasInside) aimYaw = HullYaw() + _turretYaw;
         _wasInside = true;
         var axes = World.Input.Axes;
-        Look(_sticks.Clean(axes.Get("Horizontal_1"), "Horizontal_1") * lookSpeed, -_sticks.Clean(axes.Get("Vertical_1"), "Vertical_1") * lookSpeed);
+        // The look axis is positive for the mouse moved up: the aim lifts with it.
+        Look(_sticks.Clean(axes.Get("Horizontal_1"), "Horizontal_1") * lookSpeed, _sticks.Clean(axes.Get("Vertical_1"), "Vertical_1") * lookSpeed);
         FollowAim(Time.deltaTime);
         PlaceCamera();
     }

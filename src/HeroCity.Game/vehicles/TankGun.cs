@@ -100,6 +100,7 @@ public sealed class TankGun : Component, IVehicleGun
             Destroy(smoke, 3f);
         }
         Boom();
+        // The burst reported is that of the last shell fired.
         _flying = shell.GetComponent<Bullet>();
         lastBurst = null;
         return shell;

@@ -58,6 +58,7 @@ internal static class VehicleReport
         if (gun != null)
         {
             node["shots"] = gun.shots;
+            if (seat.GetComponent<TankCamera>() is { } aimCam) node["aim"] = new JsonArray(Math.Round(aimCam.aimYaw, 1), Math.Round(aimCam.aimPitch, 1), Math.Round(aimCam.TurretYaw, 1));
             if (gun.lastAimPoint is { } aim) node["aimPoint"] = Position(aim);
             if (gun.lastBurst is { } burst) node["burstPoint"] = Position(burst);
         }
