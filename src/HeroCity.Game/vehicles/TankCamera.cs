@@ -16,12 +16,12 @@ public sealed class TankCamera : Component
     public const float MinPitch = -8f;
     public const float MaxPitch = 20f;
     /// <summary>Degrees the camera sits above the aim line.</summary>
-    public const float CameraRise = 14f;
+    public const float CameraRise = 9f;
 
     public Transform? turret;
     public Transform? barrel;
-    public float distance = 13f;
-    public float height = 3.2f;
+    public float distance = 15f;
+    public float height = 2.4f;
     /// <summary>Degrees per unit of look input per frame.</summary>
     public float lookSpeed = 2.5f;
     /// <summary>Turret turn and barrel lift, degrees per second.</summary>

@@ -77,6 +77,8 @@ public static class VehicleEntry
                 hud?.sitCarUI();
                 break;
         }
+        // Inside, the get-in button has nothing to offer, whichever control set came up.
+        hud?.OnOfSitCarButton(false);
         if (chase != null)
         {
             chase.lookAt = seat.lookAt;

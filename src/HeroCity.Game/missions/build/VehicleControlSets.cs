@@ -34,11 +34,11 @@ internal static class VehicleControlSets
     /// <summary>The tow truck's load and drop buttons beside the car set; its loader shows each while it applies.</summary>
     public static (GameObject get, GameObject drop) TowButtons(Transform parent)
     {
-        var get = ControlsBuilder.RoundButton(parent, "GetCarButton", "CarDoor", "拖车", "Tow", new Vector2(1, 0), new Vector2(-360, 120), 100);
+        var get = ControlsBuilder.RoundButton(parent, "GetCarButton", "CarDoor", "拖车", "Tow", new Vector2(1, 0), new Vector2(-100, 300), 112);
         HudBuilder.Caption(get, "拖车", "Tow");
         get.onClick.AddListener(static () => EvakuatorScript.OfPlayer()?.getCar());
         get.gameObject.SetActive(false);
-        var drop = ControlsBuilder.RoundButton(parent, "DropCarButton", "CarDoor", "放下", "Drop", new Vector2(1, 0), new Vector2(-360, 120), 100);
+        var drop = ControlsBuilder.RoundButton(parent, "DropCarButton", "CarDoor", "放下", "Drop", new Vector2(1, 0), new Vector2(-100, 300), 112);
         HudBuilder.Caption(drop, "放下", "Drop");
         drop.onClick.AddListener(static () => EvakuatorScript.OfPlayer()?.dropCar());
         drop.gameObject.SetActive(false);
