@@ -238,6 +238,8 @@ public sealed class GroundVehicleTests
         f.Seconds(1f);
         gun.Fire();
         var shell = gun.lastShell!;
+        // The recoil rocks the standing tank back along its hull.
+        Assert.True(f.Vehicle.GetComponent<TankDriver>()!.speed < -0.5f);
         Assert.NotNull(gun.lastAimPoint);
         var aim = gun.lastAimPoint!.Value;
         Assert.InRange(aim.Z, 59f, 60f);
@@ -261,6 +263,20 @@ public sealed class GroundVehicleTests
         f.Seconds(1.2f);
         gun.Fire();
         Assert.Equal(2, gun.shots);
+    }
+
+    [Fact]
+    public void A_tank_driven_into_a_parked_car_shoves_it_aside_and_keeps_going()
+    {
+        var f = new GroundVehicleFixture(carSitController.VeichleType.TANK);
+        var car = CarBuilder.Build(f.World, CarStyle.Sedan, new Vector3(1f, 0.05f, 14f), Mathx.Euler(0f, 90f, 0f), HeroCity.Engine.Rendering.Color.gray, false);
+        f.Steps(30);
+        var carStart = car.transform.position;
+        f.Seat.playerSit();
+        f.Axis("Vertical", 1f);
+        f.Seconds(6f);
+        Assert.True(f.Vehicle.transform.position.Z > 22f, "the tank stopped at " + f.Vehicle.transform.position);
+        Assert.True(Vector3.Distance(car.transform.position, carStart) > 2f, "the car stayed at " + car.transform.position);
     }
 
     [Fact]
