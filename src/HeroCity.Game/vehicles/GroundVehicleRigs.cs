@@ -37,6 +37,9 @@ internal static class GroundVehicleRigs
             case carSitController.VeichleType.SHIP: Ship(world, root, size); break;
             case carSitController.VeichleType.HORSE: Horse(world, root, size, color); break;
         }
+        // As with the cars: far off, the small moving parts are not drawn, the body without its shadow.
+        foreach (var mr in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (mr.maxDrawDistance <= 0f) mr.maxDrawDistance = mr.gameObject.name == "Body" ? CarBuilder.BodyDrawDistance : CarBuilder.PartsDrawDistance;
     }
 
     // ---------------------------------------------------------------- tank
