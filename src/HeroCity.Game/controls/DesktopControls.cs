@@ -140,6 +140,8 @@ public class DesktopControls : Component
         bool fire = onFoot && ((input.cursorLocked && mouseFire && !_waitRelease) || scriptedFire
             || (input.gamepadConnected && input.GetGamepadAxis(GamepadAxis.RightTrigger) > DesktopInput.TriggerPressed));
         SetFire(fire);
+        // In a vehicle with a gun the fire button is its trigger (the gun keeps its own rate).
+        if (inCar && ((input.cursorLocked && mouseFire && !_waitRelease) || scriptedFire)) PlayerCar.FireGun();
         SetStrike(onFoot && (input.GetKey(Key.R) || input.GetGamepadButton(GamepadButton.RightBumper)));
 
         if (onFoot)

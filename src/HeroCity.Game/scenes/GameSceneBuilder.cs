@@ -210,7 +210,9 @@ public static class GameSceneBuilder
         while (!bake.Wait(2)) yield return 0.8f;
         bake.Apply();
         // After the bake: parked and moving cars are no part of the walkable surface.
-        TrafficBuilder.Build(world, wayPoints, ParkingSpots.For(city, ParkedCars, spot.Position, 12f), city.Seed);
+        var parked = ParkingSpots.For(city, ParkedCars, spot.Position, 12f);
+        TrafficBuilder.Build(world, wayPoints, parked, city.Seed);
+        CityVehicles.Place(world, city, parked, spot.Position);
         CityHelicopter.Build(world, city, spot.Position);
 
         LastBuildMilliseconds = sw.Elapsed.TotalMilliseconds;

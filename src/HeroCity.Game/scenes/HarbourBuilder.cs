@@ -56,7 +56,7 @@ internal static class HarbourBuilder
         var bed = SceneObjects.Make(world, "SeaBed", root.transform, Vector3.Zero);
         var bottom = SceneObjects.Box(world, "WaterDno", bed.transform, new Vector3(h.Water.Center.X, Harbour.BottomY - 1f, h.Water.Center.Y),
             new Vector3(h.Water.Width, 2f, h.Water.Depth), Tags.water);
-        // WATERDNO: bottom.gameObject.AddComponent<WaterDnoScript>(); — the level-lost script on the water bottom goes here.
+        bottom.gameObject.AddComponent<HeroCity.Game.Vehicles.WaterDnoScript>();
 
         // Quay furniture in containers of about 100 m, so the distance switch works along the whole promenade.
         var containers = new List<GameObject>();

@@ -258,6 +258,7 @@ public static class CarBuilder
         damage.CrashSound = crash;
         damage.ScratchParticles = Sparks(world, root);
 
+        if (style == CarStyle.TowTruck) GroundVehicleRigs.TowLoader(world, root, s.length, s.beltLine + 0.35f);
         if (withAi) AddAi(world, root, driver);
         // Far cars are a shape in the haze: the small parts are not drawn, the body without its shadow.
         foreach (var mr in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))

@@ -16,4 +16,7 @@ public interface IVehicleHud
     void ShipOut();
     /// <summary>The on-screen flip button the player's car shows when it lies on its side or roof.</summary>
     GameObject? FlipCarButton { get; }
+    /// <summary>The tow truck's two buttons: load the car in reach, set the loaded one down.</summary>
+    GameObject? GetCarButton { get; }
+    GameObject? DropCarButton { get; }
 }

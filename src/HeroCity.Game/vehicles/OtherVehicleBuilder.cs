@@ -10,7 +10,8 @@ using HeroCity.Game.Core.World;
 
 /// <summary>
 /// The tank, motorcycle, helicopter, ship and horse as bodies the hero can get into and out of: seat,
-/// entry trigger, camera mounts, damage. Their own movement comes with their controllers.
+/// entry trigger, camera mounts, damage; the ground and water kinds get their moving parts and controllers
+/// from <see cref="GroundVehicleRigs"/>.
 /// </summary>
 public static class OtherVehicleBuilder
 {
@@ -65,6 +66,7 @@ public static class OtherVehicleBuilder
         seat.cameraAngle = 18f;
         if (kind == carSitController.VeichleType.COPTER) HelicopterBuilder.Equip(world, root, seat, size, color);
         root.AddComponent<CarDamageListener>();
+        GroundVehicleRigs.Equip(world, root, kind, size, color);
         return root;
     }
 
@@ -75,9 +77,8 @@ public static class OtherVehicleBuilder
         switch (kind)
         {
             case carSitController.VeichleType.TANK:
-                mb.Box(new Vector3(-hw, 0f, -hl), new Vector3(hw, s.Y * 0.55f, hl), dark, Uv);
-                mb.Box(new Vector3(-hw * 0.6f, s.Y * 0.55f, -hl * 0.5f), new Vector3(hw * 0.6f, s.Y, hl * 0.3f), c, Uv);
-                mb.Beam(new Vector3(0f, s.Y * 0.8f, hl * 0.2f), new Vector3(0f, s.Y * 0.85f, hl + 1.5f), 0.25f, dark, Uv);
+                mb.Box(new Vector3(-hw + 0.7f, 0.35f, -hl + 0.2f), new Vector3(hw - 0.7f, s.Y * 0.86f, hl - 0.2f), c, Uv);
+                mb.Box(new Vector3(-hw * 0.8f, s.Y * 0.6f, hl - 0.9f), new Vector3(hw * 0.8f, s.Y * 0.8f, hl), dark, Uv);
                 break;
             case carSitController.VeichleType.COPTER:
                 mb.Box(new Vector3(-hw, 0.3f, -hl * 0.2f), new Vector3(hw, s.Y, hl * 0.45f), c, Uv);
@@ -98,9 +99,6 @@ public static class OtherVehicleBuilder
             case carSitController.VeichleType.HORSE:
                 mb.Box(new Vector3(-hw, s.Y * 0.5f, -hl * 0.7f), new Vector3(hw, s.Y * 0.85f, hl * 0.6f), c, Uv);
                 mb.Beam(new Vector3(0f, s.Y * 0.8f, hl * 0.5f), new Vector3(0f, s.Y * 1.15f, hl), 0.3f, c, Uv);
-                foreach (var x in new[] { -hw * 0.6f, hw * 0.6f })
-                    foreach (var z in new[] { -hl * 0.55f, hl * 0.45f })
-                        mb.Box(new Vector3(x - 0.08f, 0f, z - 0.08f), new Vector3(x + 0.08f, s.Y * 0.5f, z + 0.08f), dark, Uv);
                 break;
             default:
                 mb.Box(new Vector3(-hw, 0.25f, -hl), new Vector3(hw, s.Y * 0.8f, hl), c, Uv);

@@ -34,5 +34,8 @@ public static class PlayerCar
         else if (!engine.UseNitro && engine.NitroValue > 0.05f) engine.UseNitro = true;
     }
 
+    /// <summary>The fire button in a vehicle with a gun (the tank's cannon); elsewhere nothing.</summary>
+    public static void FireGun() => Seat?.GetComponentInChildren<IVehicleGun>()?.Fire();
+
     internal static void Set(carSitController? seat) => _seat = seat;
 }

@@ -78,6 +78,8 @@ public static class VehicleEntry
                 hud?.sitCarUI();
                 break;
         }
+        // Inside, the get-in button has nothing to offer, whichever control set came up.
+        hud?.OnOfSitCarButton(false);
         if (chase != null)
         {
             chase.lookAt = seat.lookAt;
@@ -117,7 +119,10 @@ public static class VehicleEntry
         hero._animator?.SetInteger(InCarKey, 0);
         var seat = SeatOf(hero.car);
         var h = hero.gameObject;
-        if (seat != null && seat.driverPosition != null)
+        // Off a ship the hero steps onto the quay (or stays on deck), never into the water.
+        if (seat != null && seat.type == carSitController.VeichleType.SHIP && seat.GetComponent<ShipController>() is { } ship)
+            h.transform.position = ship.ExitPoint(hero.RaycastLayers);
+        else if (seat != null && seat.driverPosition != null)
             h.transform.position = ExitPosition(seat.driverPosition, hero.RaycastLayers);
         var cam = Camera.main?.gameObject;
         var third = cam?.GetComponent<ThirdPersonCamera>();

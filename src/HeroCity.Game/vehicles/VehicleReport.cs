@@ -25,11 +25,7 @@ internal static class VehicleReport
     /// <summary>The kind's name for the report: the tow truck counts as a CAR.</summary>
     public static string KindName(carSitController seat) => seat.type.ToString();
 
-    private static JsonArray Position(Transform t)
-    {
-        var p = t.position;
-        return new JsonArray(Math.Round(p.X, 2), Math.Round(p.Y, 2), Math.Round(p.Z, 2));
-    }
+    private static JsonArray Position(Transform t) => Position(t.position);
 
     private static (float kmh, int gear, float rpm) Drive(carSitController seat)
     {
@@ -50,7 +46,8 @@ internal static class VehicleReport
         if (seat == null) return null;
         var (kmh, gear, rpm) = Drive(seat);
         var damage = seat.GetComponent<CarDamageListener>();
-        var o = new JsonObject
+        var gun = seat.GetComponentInChildren<TankGun>();
+        var node = new JsonObject
         {
             ["kind"] = KindName(seat),
             ["speedKmh"] = Math.Round(kmh, 1),
@@ -60,9 +57,18 @@ internal static class VehicleReport
             ["position"] = Position(seat.transform),
             ["upsideDown"] = seat.transform.up.Y < 0f,
         };
-        AddAltitude(o, seat);
-        return o;
+        AddAltitude(node, seat);
+        if (gun != null)
+        {
+            node["shots"] = gun.shots;
+            if (seat.GetComponent<TankCamera>() is { } aimCam) node["aim"] = new JsonArray(Math.Round(aimCam.aimYaw, 1), Math.Round(aimCam.aimPitch, 1), Math.Round(aimCam.TurretYaw, 1));
+            if (gun.lastAimPoint is { } aim) node["aimPoint"] = Position(aim);
+            if (gun.lastBurst is { } burst) node["burstPoint"] = Position(burst);
+        }
+        return node;
     }
+
+    private static JsonArray Position(System.Numerics.Vector3 p) => new(Math.Round(p.X, 2), Math.Round(p.Y, 2), Math.Round(p.Z, 2));
 
     private static JsonNode? TraceVehicle()
     {

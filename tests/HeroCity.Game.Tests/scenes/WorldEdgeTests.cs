@@ -67,8 +67,9 @@ public sealed class WorldEdgeTests : IDisposable
             (new Vector3(0f, Harbour.BottomY, water.MaxZ - 3f), 0f, p => p.Z < water.MaxZ),
             (new Vector3(water.MaxX - 3f, Harbour.BottomY, water.Center.Y), 90f, p => p.X < water.MaxX),
         ];
-        foreach (var (at, yaw, inside) in edges)
+        for (int e = 0; e < edges.Length; e++)
         {
+            var (at, yaw, inside) = edges[e];
             Put(hero, at, yaw);
             w.Input.Axes.Set("Vertical", 1f);
             for (int i = 0; i < 300; i++)
@@ -78,8 +79,10 @@ public sealed class WorldEdgeTests : IDisposable
             }
             w.Input.Axes.Set("Vertical", 0f);
             Assert.True(hero.transform.position.Y > Harbour.BottomY - 1f, "fell from " + at + " to " + hero.transform.position);
+            // The ground edges end nothing; the sea bed is the harbour bottom, where the hero has drowned.
+            if (at.Y != Harbour.BottomY) Assert.Null(LevelState.Ended);
         }
-        Assert.Null(LevelState.Ended);
+        Assert.Equal(LevelState.Lost, LevelState.Ended);
 
         var bounds = w.FindObjectOfType<WorldBounds>()!;
         Assert.IsType<UIGame>(bounds.loss);

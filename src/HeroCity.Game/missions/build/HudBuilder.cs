@@ -118,6 +118,7 @@ public static class HudBuilder
         for (int i = 0; i < driving.Length; i++) carSet[i + 1] = driving[i];
         ui.carArrayBtns = carSet;
         ui.flipCarButton = VehicleControlSets.FlipButton(parent);
+        (ui.getCarButton, ui.dropCarButton) = VehicleControlSets.TowButtons(parent);
         ui.tankArrayBtns = [VehicleControlSets.Tank(parent, hero)];
         ui.copterArrayBtns = FlightControlSets.Copter(parent, hero);
         ui.ShipArrayBtns = [VehicleControlSets.Ship(parent, hero)];

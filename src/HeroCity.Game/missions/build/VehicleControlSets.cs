@@ -31,8 +31,28 @@ internal static class VehicleControlSets
         return b.gameObject;
     }
 
-    public static GameObject Tank(Transform parent, GameObject? hero) =>
-        Group(parent, "TankControls", hero, "CarDoor", static h => h.outCar(), "outCar", "下车", "Get out", "坦克: WASD 移动, 鼠标瞄准", "Tank: W A S D, aim with the mouse");
+    /// <summary>The tow truck's load and drop buttons beside the car set; its loader shows each while it applies.</summary>
+    public static (GameObject get, GameObject drop) TowButtons(Transform parent)
+    {
+        var get = ControlsBuilder.RoundButton(parent, "GetCarButton", "CarDoor", "拖车", "Tow", new Vector2(1, 0), new Vector2(-100, 300), 112);
+        HudBuilder.Caption(get, "拖车", "Tow");
+        get.onClick.AddListener(static () => EvakuatorScript.OfPlayer()?.getCar());
+        get.gameObject.SetActive(false);
+        var drop = ControlsBuilder.RoundButton(parent, "DropCarButton", "CarDoor", "放下", "Drop", new Vector2(1, 0), new Vector2(-100, 300), 112);
+        HudBuilder.Caption(drop, "放下", "Drop");
+        drop.onClick.AddListener(static () => EvakuatorScript.OfPlayer()?.dropCar());
+        drop.gameObject.SetActive(false);
+        return (get.gameObject, drop.gameObject);
+    }
+
+    public static GameObject Tank(Transform parent, GameObject? hero)
+    {
+        var group = Group(parent, "TankControls", hero, "CarDoor", static h => h.outCar(), "outCar", "下车", "Get out", "坦克: WASD 移动, 鼠标瞄准, 左键开炮", "Tank: W A S D drive, aim with the mouse, left button fires");
+        var fire = ControlsBuilder.RoundButton(group.transform, "TankFire", "Gun", "开炮", "Fire", new Vector2(1, 0), new Vector2(-100, 290), 130);
+        HudBuilder.Caption(fire, "开炮", "Fire");
+        fire.onClick.AddListener(PlayerCar.FireGun);
+        return group;
+    }
 
     public static GameObject Ship(Transform parent, GameObject? hero) =>
         Group(parent, "ShipControls", hero, "CarDoor", static h => h.outCar(), "outCar", "下船", "Get out", "船: WASD 航行", "Ship: W A S D to sail");

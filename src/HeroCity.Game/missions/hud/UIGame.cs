@@ -55,6 +55,11 @@ public class UIGame : Component, IMoneyDisplay, IHeroHud, ILevelLoss, IVehicleHu
     /// <summary>Sets the player's overturned car back on its wheels; the car shows and hides it.</summary>
     public GameObject? flipCarButton;
     public GameObject? FlipCarButton => flipCarButton;
+    /// <summary>The tow truck's load and drop buttons; its loader shows and hides them.</summary>
+    public GameObject? getCarButton;
+    public GameObject? dropCarButton;
+    public GameObject? GetCarButton => getCarButton;
+    public GameObject? DropCarButton => dropCarButton;
 
     // Control sets: on foot, car, tank, helicopter, ship, jetpack.
     public GameObject?[] arrayBtns = [];
