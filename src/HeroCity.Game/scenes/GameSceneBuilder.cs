@@ -145,10 +145,15 @@ public static class GameSceneBuilder
             yield return 0.6f * (b + 1) / city.Blocks.Count;
             step.Restart();
         }
+        // One builder a step: each is a good share of a frame on its own.
         StreetBuilder.Build(world, root.transform, city, mats);
+        yield return 0.61f;
         smallObjects.AddRange(HarbourBuilder.Build(world, root.transform, city, mats));
+        yield return 0.62f;
         LandmarkBuilder.Build(world, root.transform, city, mats);
+        yield return 0.63f;
         OutskirtsBuilder.Build(world, root.transform, city, mats);
+        yield return 0.64f;
         WorldEdgeBuilder.Build(world, root.transform, city);
         yield return 0.65f;
         step.Restart();
@@ -188,6 +193,7 @@ public static class GameSceneBuilder
         controllerObject.AddComponent<HashIDs>();
 
         // Health and experience on the hero, then the HUD (controls, panels, keys) linked to it and the controller.
+        yield return 0.675f;
         HeroStatsSetup.Equip(hero);
         HeroCombatSetup.Equip(hero);
         yield return 0.68f;
@@ -199,6 +205,7 @@ public static class GameSceneBuilder
         bounds.loss = hud;
         yield return 0.69f;
         MissionsBuilder.Build(world, city, spot, level, hero, hud, mats.Blocks);
+        yield return 0.695f;
         SceneObjects.Make(world, "GameScene", null, Vector3.Zero).AddComponent<GameScene>();
         SceneObjects.Make(world, DevTools.ObjectName, null, Vector3.Zero).AddComponent<DevTools>();
         BulletSetup.Pool(world);
