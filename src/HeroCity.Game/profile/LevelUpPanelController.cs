@@ -20,10 +20,6 @@ public sealed class LevelUpPanelController : Component
     public const int HealthPerLevel = 20;
     public const int BaseHealth = 100;
 
-    // The label text is rebuilt only when the count changes, so the per-frame refresh allocates nothing.
-    private int _shownPoints = int.MinValue;
-    private Text? _shownOn;
-
     public void upMeleeDamage()
     {
         if (PlayerProfile.skillPoint <= 0) return;
@@ -65,17 +61,7 @@ public sealed class LevelUpPanelController : Component
 
     protected override void Update()
     {
-        var label = SkillPointLabel;
-        if (label != null)
-        {
-            int points = PlayerProfile.skillPoint;
-            if (points != _shownPoints || !ReferenceEquals(label, _shownOn))
-            {
-                _shownPoints = points;
-                _shownOn = label;
-                label.text = points.ToString(CultureInfo.InvariantCulture);
-            }
-        }
+        SkillPointLabel?.SetNumber(PlayerProfile.skillPoint);
         Show(MeleeDamageLevelLabel, PlayerProfile.meleeDamageLevel / maxSkillLevel);
         Show(HealthLevelLabel, (PlayerProfile.maxHP - BaseHealth) / (maxSkillLevel * HealthPerLevel));
         Show(RegenLevelLabel, PlayerProfile.regenerationLevel / maxSkillLevel);

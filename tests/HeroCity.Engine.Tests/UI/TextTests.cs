@@ -57,4 +57,20 @@ public class TextTests
         Assert.Equal(30f, run.fontSize);
         Assert.Same(score.gameObject, run.owner);
     }
+    [Fact]
+    public void A_number_label_builds_its_string_only_when_the_number_changes_and_overrides_other_text()
+    {
+        using var ui = new UIFixture();
+        var t = Label(ui, "", 200);
+        t.SetNumber(1500, "$");
+        Assert.Equal("$1500", t.text);
+        string first = t.text;
+        t.SetNumber(1500, "$");
+        Assert.Same(first, t.text);
+        t.SetNumber(-3);
+        Assert.Equal("-3", t.text);
+        t.text = "Purchased";
+        t.SetNumber(-3);
+        Assert.Equal("-3", t.text);
+    }
 }

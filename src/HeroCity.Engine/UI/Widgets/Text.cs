@@ -25,6 +25,24 @@ public sealed class Text : Graphic
         set => _text = value ?? "";
     }
 
+    private long _number;
+    private string? _numberPrefix;
+    private string? _numberText;
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/> followed by <paramref name="value"/> (invariant digits). Labels refreshed
+    /// every frame call this: the string is built only when the number or prefix changed, or the text was set
+    /// some other way since.
+    /// </summary>
+    public void SetNumber(long value, string prefix = "")
+    {
+        if (ReferenceEquals(_text, _numberText) && value == _number && prefix == _numberPrefix) return;
+        _number = value;
+        _numberPrefix = prefix;
+        _numberText = prefix + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _text = _numberText;
+    }
+
     public Font? font { get; set; }
     public int fontSize { get; set; } = 24;
     public FontStyle fontStyle { get; set; }

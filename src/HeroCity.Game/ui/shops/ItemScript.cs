@@ -37,7 +37,7 @@ public sealed class ItemScript : Component
 
     protected override void Start()
     {
-        if (priceLabel != null) priceLabel.text = priceItem.ToString(CultureInfo.InvariantCulture);
+        if (priceLabel != null) priceLabel.SetNumber(priceItem);
         buyButton ??= GetComponentInChildren<Button>(true);
         buyButton?.onClick.AddListener(buyItem);
     }
@@ -55,10 +55,10 @@ public sealed class ItemScript : Component
             }
             return;
         }
-        if (!IsGun && countLabel != null) countLabel.text = PlayerProfile.AmmoOf(itemID).ToString(CultureInfo.InvariantCulture);
+        if (!IsGun) countLabel?.SetNumber(PlayerProfile.AmmoOf(itemID));
         if (priceLabel != null)
         {
-            priceLabel.text = priceItem.ToString(CultureInfo.InvariantCulture);
+            priceLabel.SetNumber(priceItem);
             priceLabel.color = PlayerProfile.money < priceItem ? Short : Color.white;
         }
     }

@@ -98,7 +98,7 @@ public sealed class ShopController : Component
 
     protected override void Update()
     {
-        if (MoneyCountLabel != null) MoneyCountLabel.text = "$" + PlayerProfile.money.ToString(CultureInfo.InvariantCulture);
+        MoneyCountLabel?.SetNumber(PlayerProfile.money, "$");
     }
 
     /// <summary>The reward of a watched video: 1000 coins.</summary>
