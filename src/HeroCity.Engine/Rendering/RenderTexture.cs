@@ -16,7 +16,11 @@ public sealed class RenderTexture
     /// <summary>What the camera drew, to draw elsewhere.</summary>
     public Texture2D texture { get; }
 
-    internal RenderTarget? Gpu;
+    // Two GPU pictures in turn: a camera draws into one while the frame shows the one it finished the frame
+    // before, so showing it never waits for the software rasteriser to finish drawing it.
+    private readonly RenderTarget?[] _targets = new RenderTarget?[2];
+    private int _drawing = -1;
+    private int _drawnCount;
 
     public RenderTexture(int width, int height)
     {
@@ -25,22 +29,32 @@ public sealed class RenderTexture
         texture = new Texture2D(this.width, this.height) { name = "RenderTexture", Target = this };
     }
 
-    /// <summary>The GPU target, made or remade for the current window (window must be open).</summary>
-    internal RlRenderTexture Bind()
+    /// <summary>The GPU target a camera draws into this time, made or remade for the current window (window must be open).</summary>
+    internal RlRenderTexture BeginCameraDraw()
     {
-        var g = Gpu;
-        if (g != null && g.Context != GpuContext.Generation) { Gpu = null; g = null; }
+        _drawing = (_drawing + 1) & 1;
+        if (_drawnCount < 2) _drawnCount++;
+        return Target(_drawing).Target;
+    }
+
+    /// <summary>
+    /// The colour picture for showing: the one finished before the one being drawn (the same one until two
+    /// have been drawn); blank before the first render.
+    /// </summary>
+    internal RlTexture ColorTexture() => Target(_drawnCount >= 2 ? _drawing ^ 1 : Math.Max(0, _drawing)).Target.Texture;
+
+    private RenderTarget Target(int index)
+    {
+        var g = _targets[index];
+        if (g != null && g.Context != GpuContext.Generation) { _targets[index] = null; g = null; _drawnCount = 0; }
         if (g == null)
         {
             g = new RenderTarget(Raylib_cs.Raylib.LoadRenderTexture(width, height), GpuContext.Generation);
             Raylib_cs.Raylib.SetTextureFilter(g.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
-            Gpu = g;
+            _targets[index] = g;
         }
-        return g.Target;
+        return g;
     }
-
-    /// <summary>The colour picture for drawing; before the first render the target is made blank.</summary>
-    internal RlTexture ColorTexture() => Bind().Texture;
 
     internal sealed class RenderTarget : IGpuResource
     {

@@ -114,7 +114,7 @@ internal static unsafe class SceneRenderer
         {
             var target = _cams[i].targetTexture;
             if (target == null) { onScreen++; continue; }
-            Rl.BeginTextureMode(target.Bind());
+            Rl.BeginTextureMode(target.BeginCameraDraw());
             RenderCamera(world, reg, _cams[i], target.width, target.height);
             Rl.EndTextureMode();
         }

@@ -49,6 +49,16 @@ public sealed class WindowHost : IDisposable
     /// <summary>Milliseconds of the last Render (3D and overlay) up to the swap.</summary>
     public double LastRenderMs { get; private set; }
 
+    /// <summary>Milliseconds the last <see cref="Render"/> took to submit the frame's draws (the rasteriser may still be at work).</summary>
+    public double LastSubmitMs { get; private set; }
+
+    /// <summary>Milliseconds of the last frame's flush to the rasteriser and its swap of the frame before.</summary>
+    public double LastSwapMs { get; private set; }
+
+    // A finished frame waiting to be shown: flushed at Present, swapped in at the next Render or Present.
+    private bool _swapPending;
+    private double _swapMs;
+
     public bool ShouldClose => _disposed || Rl.WindowShouldClose() || Platform.quitRequested;
 
     public int Width { get; private set; }
@@ -221,6 +231,7 @@ public sealed class WindowHost : IDisposable
     public void Render(World world)
     {
         if (_disposed) return;
+        SwapPending();
         long t0 = _clock.ElapsedTicks;
         Rl.BeginDrawing();
         InFrame = true;
@@ -237,6 +248,7 @@ public sealed class WindowHost : IDisposable
         Graphics2D.ResetClips();
         _drawn = true;
         _renderStart = t0;
+        LastSubmitMs = (_clock.ElapsedTicks - t0) * 1000.0 / Stopwatch.Frequency;
     }
 
     private void RunOverlay(Action draw)
@@ -254,12 +266,18 @@ public sealed class WindowHost : IDisposable
 
     public void RemoveOverlay(Action draw) => _overlays.Remove(draw);
 
-    /// <summary>Show the frame, then wait for the frame cap (TargetFps).</summary>
+    /// <summary>
+    /// End the frame and wait for the frame cap (TargetFps). The picture is handed to the rasteriser here
+    /// and shown at the start of the next <see cref="Render"/>: a software rasteriser then draws it while
+    /// the next frame's update runs, instead of the CPU waiting for it at the swap. One frame's update of
+    /// delay before the picture shows, and a frame rate that no longer pays for both in turn.
+    /// </summary>
     public void Present()
     {
         if (_disposed) return;
         if (!_drawn)
         {
+            SwapPending();
             Rl.BeginDrawing();
             InFrame = true;
         }
@@ -269,8 +287,12 @@ public sealed class WindowHost : IDisposable
             _pendingShot = null;
             WriteScreenshot(path);
         }
+        long swap = _clock.ElapsedTicks;
         Rlgl.DrawRenderBatchActive();
-        Rl.SwapScreenBuffer();
+        GlFlush.Now();
+        _swapPending = true;
+        LastSwapMs = _swapMs + (_clock.ElapsedTicks - swap) * 1000.0 / Stopwatch.Frequency;
+        _swapMs = 0;
         InFrame = false;
         _drawn = false;
         DebugDraw.EndFrame();
@@ -291,6 +313,16 @@ public sealed class WindowHost : IDisposable
         }
         else _lastPresent = now;
         Rl.PollInputEvents();
+    }
+
+    /// <summary>Show the frame ended by the last <see cref="Present"/>, if it is not shown yet.</summary>
+    private void SwapPending()
+    {
+        if (!_swapPending) return;
+        _swapPending = false;
+        long t = _clock.ElapsedTicks;
+        Rl.SwapScreenBuffer();
+        _swapMs += (_clock.ElapsedTicks - t) * 1000.0 / Stopwatch.Frequency;
     }
 
     /// <summary>
@@ -342,6 +374,7 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        SwapPending();
         _disposed = true;
         InFrame = false;
         AudioDevice.Close();

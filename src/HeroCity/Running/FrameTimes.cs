@@ -13,6 +13,14 @@ internal sealed class FrameTimes
         _ms[Count++] = milliseconds;
     }
 
+    /// <summary>The mean of the frames' times; 0 without frames.</summary>
+    public double Mean()
+    {
+        double sum = 0;
+        for (int i = 0; i < Count; i++) sum += _ms[i];
+        return Count > 0 ? sum / Count : 0;
+    }
+
     /// <summary>The value at or below which <paramref name="fraction"/> of the frames fall (nearest rank); 0 without frames.</summary>
     public double Percentile(double fraction)
     {

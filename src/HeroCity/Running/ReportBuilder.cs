@@ -30,6 +30,13 @@ internal static class ReportBuilder
                 ["p95FrameMs"] = Math.Round(s.WorkTimes.Percentile(0.95), 4),
                 ["drawCalls"] = Math.Round(MeanPerFrame(FrameStats.drawCallsTotal), 2),
                 ["triangles"] = Math.Round(MeanPerFrame(FrameStats.trianglesTotal), 1),
+                ["meanFrameMs"] = Math.Round(s.WorkTimes.Mean(), 4),
+                ["meanUpdateMs"] = Math.Round(s.UpdateTimes.Mean(), 4),
+                ["meanSubmitMs"] = Math.Round(s.SubmitTimes.Mean(), 4),
+                ["meanSwapMs"] = Math.Round(s.SwapTimes.Mean(), 4),
+                ["p95UpdateMs"] = Math.Round(s.UpdateTimes.Percentile(0.95), 4),
+                ["p95SubmitMs"] = Math.Round(s.SubmitTimes.Percentile(0.95), 4),
+                ["p95SwapMs"] = Math.Round(s.SwapTimes.Percentile(0.95), 4),
             };
         }
         var errors = new JsonArray();

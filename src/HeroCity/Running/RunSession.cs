@@ -25,6 +25,11 @@ internal sealed class RunSession
     public ScriptPlayer Script { get; }
     public TraceWriter? Trace { get; }
     public FrameTimes WorkTimes { get; } = new();
+
+    // The parts of a windowed frame's work: the world's tick, the draw submission and the buffer swap.
+    public FrameTimes UpdateTimes { get; } = new();
+    public FrameTimes SubmitTimes { get; } = new();
+    public FrameTimes SwapTimes { get; } = new();
     public Stopwatch Clock { get; } = new();
     public int FramesRun { get; private set; }
     public bool Windowed { get; set; }

@@ -67,6 +67,9 @@ internal static class WindowLoop
                 // The host times the frame from its input poll to the buffer swap, without the frame cap's wait.
                 double work = Math.Max(0, host.LastFrameWorkMs - capture.Elapsed.TotalMilliseconds);
                 s.WorkTimes.Add(work);
+                s.UpdateTimes.Add(FrameStats.lastUpdateMs);
+                s.SubmitTimes.Add(host.LastSubmitMs);
+                s.SwapTimes.Add(host.LastSwapMs);
                 FrameStats.AddFrame(work, Math.Max(0, host.LastRenderMs - capture.Elapsed.TotalMilliseconds), RenderStats.drawCalls, RenderStats.trianglesDrawn, s.Clock.Elapsed.TotalSeconds);
                 s.FrameDone();
             }
