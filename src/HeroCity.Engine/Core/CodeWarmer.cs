@@ -9,7 +9,8 @@ using HeroCity.Engine.Physics;
 /// <summary>
 /// Compiles the game's code ahead of its first call, on a background thread: the first frame of a level
 /// calls well over a thousand methods for the first time, and compiling them there costs more than a whole
-/// frame. Nothing runs: methods are only compiled, so the game behaves exactly as without it.
+/// frame. Nothing of the game runs: methods are only compiled, and a throw-away simulation of its own is
+/// stepped (<see cref="PhysicsWarmUp"/>), so the game behaves exactly as without it.
 /// </summary>
 public static class CodeWarmer
 {
@@ -53,8 +54,10 @@ public static class CodeWarmer
                     if (Compile(ctor.MethodHandle)) compiled++;
             }
         }
-        Done = true;
         Log.Line("Code warmer: " + compiled + " methods compiled ahead in " + clock.ElapsedMilliseconds + " ms.");
+        // Collision code specialised per pair of shape kinds only compiles when it runs.
+        PhysicsWarmUp.Run();
+        Done = true;
     }
 
     private static bool Compile(RuntimeMethodHandle method)
