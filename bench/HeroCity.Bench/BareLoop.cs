@@ -25,18 +25,20 @@ internal static unsafe class BareLoop
 {
     public static int Run(string[] args)
     {
-        if (args.Length == 0) { Console.Error.WriteLine("bare-loop <dump file> [--frames N] [--report PATH] [--screenshot PNG]"); return 2; }
-        int frames = 900;
+        if (args.Length == 0) { Console.Error.WriteLine("bare-loop <dump file> [--frames N] [--max-fps N] [--report PATH] [--screenshot PNG]"); return 2; }
+        int frames = 900, maxFps = 60;
         string? report = null, screenshot = null;
         for (int i = 1; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             else if (args[i] == "--report") report = args[i + 1];
             else if (args[i] == "--screenshot") screenshot = args[i + 1];
+            else if (args[i] == "--max-fps") maxFps = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
         }
         var dump = DrawListFile.Read(args[0]);
         var host = WindowHost.Open(dump.ScreenW, dump.ScreenH, "HeroCity bare loop", resizable: false, out var error);
         if (host == null) { Console.Error.WriteLine("bare-loop: no window (" + error + ")"); return 1; }
+        host.TargetFps = maxFps;
         var player = new Player(dump);
         host.AddOverlay(player.Draw);
         var input = new InputState();
@@ -74,7 +76,7 @@ internal static unsafe class BareLoop
     private sealed class Player
     {
         private readonly DrawListFile _dump;
-        private readonly LitShader _solid = new(cutout: false), _cutout = new(cutout: true);
+        private readonly LitShaderSet _shaders = new();
         private readonly RlTexture _white;
         private readonly RlTexture[] _textures;
         private readonly Raylib_cs.Mesh[][] _parts;
@@ -112,8 +114,7 @@ internal static unsafe class BareLoop
             SceneRenderer.BeginPassState(pass.Projection, pass.View);
             var fogColor = new Color(pass.FogColor.X, pass.FogColor.Y, pass.FogColor.Z);
             var ambient = new Color(pass.Ambient.X, pass.Ambient.Y, pass.Ambient.Z);
-            _solid.SetFrame(pass.ViewPos, Vector3.Zero, fogColor, ambient);
-            _cutout.SetFrame(pass.ViewPos, Vector3.Zero, fogColor, ambient);
+            _shaders.SetFrame(pass.ViewPos, Vector3.Zero, fogColor, ambient);
 
             bool culling = true, blending = false, depthWrites = true;
             var draws = _dump.Draws;
@@ -126,7 +127,7 @@ internal static unsafe class BareLoop
                 if (wantCull != culling) { if (wantCull) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling(); culling = wantCull; }
                 if (wantBlend != blending) { Rlgl.DrawRenderBatchActive(); if (wantBlend) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend(); blending = wantBlend; }
                 if (wantDepthWrites != depthWrites) { if (wantDepthWrites) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask(); depthWrites = wantDepthWrites; }
-                var shader = d.Cutout && _cutout.Valid ? _cutout : _solid;
+                var shader = _shaders.For(textured: d.MainTexture >= 0, detail: d.DetailTexture >= 0, cutout: d.Cutout);
                 _mat.Shader = shader.Shader;
                 _mat.Maps[0].Texture = d.MainTexture >= 0 ? _textures[d.MainTexture] : _white;
                 _mat.Maps[1].Texture = d.DetailTexture >= 0 ? _textures[d.DetailTexture] : _white;
@@ -142,8 +143,7 @@ internal static unsafe class BareLoop
 
         public void Unload()
         {
-            _solid.Unload();
-            _cutout.Unload();
+            _shaders.Unload();
             Rl.MemFree(_mat.Maps);
         }
     }

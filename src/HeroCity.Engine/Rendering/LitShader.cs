@@ -7,16 +7,19 @@ using HeroCity.Engine.Core;
 
 /// <summary>
 /// The one surface shader: a directional sun and ambient light computed per vertex (faces are flat,
-/// so nothing is lost and the fragment work stays small for software GL), texture × colour × vertex
-/// colour, an optional detail texture, emission and linear distance fog per fragment (per vertex it would
-/// wash out big ground quads whose far corners are in the fog). It comes in two builds: the cut-out one
-/// discards see-through texels, the solid one has no discard at all, so a software rasteriser can test
-/// depth before it shades.
+/// so nothing is lost and the fragment work stays small for software GL) and folded with the material and
+/// vertex colours into one tint, times the texture, an optional detail texture, emission and linear
+/// distance fog per fragment (per vertex it would wash out big ground quads whose far corners are in the
+/// fog). It comes in builds per feature (<see cref="LitShaderSet"/>): untextured materials sample nothing,
+/// only detailed ones sample a detail texture, and only the cut-out build discards, so for every other
+/// material a software rasteriser can test depth before it shades.
 /// </summary>
 internal sealed unsafe class LitShader
 {
+    // The builds define TEXTURED, DETAIL and CUTOUT (after the version line) for what their materials use:
+    // a software rasteriser runs both sides of a branch on a uniform, so each feature costs every pixel of
+    // every draw unless a build without it is chosen.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -26,6 +29,7 @@ internal sealed unsafe class LitShader
         uniform mat4 matNormal;
         uniform vec4 uvMain;
         uniform vec4 uvDetail;
+        uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -33,62 +37,76 @@ internal sealed unsafe class LitShader
         uniform float farDepth;
         uniform vec3 viewPos;
         out vec3 fragToEye;
+        out vec4 fragTint;
+        #ifdef TEXTURED
         out vec2 fragUv0;
+        #endif
+        #ifdef DETAIL
         out vec2 fragUv1;
-        out vec4 fragColor;
-        out vec3 fragLight;
+        #endif
         void main()
         {
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
             fragToEye = wp.xyz - viewPos;
+        #ifdef TEXTURED
             fragUv0 = vertexTexCoord * uvMain.xy + uvMain.zw;
+        #endif
+        #ifdef DETAIL
             fragUv1 = vertexTexCoord * uvDetail.xy + uvDetail.zw;
-            fragColor = vertexColor;
+        #endif
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             float sun = max(dot(n, lightDir), 0.0);
             // A little more ambient from the sky above than from the ground below.
             vec3 amb = ambient * (0.8 + 0.2 * n.y);
-            fragLight = mix(vec3(1.0), amb + lightColor * sun, lit);
+            vec3 light = mix(vec3(1.0), amb + lightColor * sun, lit);
+            // Colour, vertex colour and light all vary per vertex at most: one value to interpolate.
+            fragTint = vec4(vertexColor.rgb * colDiffuse.rgb * light, vertexColor.a * colDiffuse.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             // The sky sits on the far plane, so it only fills pixels nothing else covered.
             if (farDepth > 0.5) gl_Position.z = gl_Position.w * 0.99999;
         }
         """;
 
-    // The cut-out build defines CUTOUT right after the version line.
     private const string FragmentSource = """
         in vec3 fragToEye;
+        in vec4 fragTint;
+        #ifdef TEXTURED
         in vec2 fragUv0;
-        in vec2 fragUv1;
-        in vec4 fragColor;
-        in vec3 fragLight;
         uniform sampler2D texture0;
+        #endif
+        #ifdef DETAIL
+        in vec2 fragUv1;
         uniform sampler2D texture1;
-        uniform vec4 colDiffuse;
-        uniform vec3 fogParams;
+        #endif
+        uniform vec3 fogRange;
         uniform vec3 fogColor;
         uniform vec3 emission;
-        uniform float useDetail;
         uniform float alphaCutoff;
         uniform float blended;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragUv0) * colDiffuse * fragColor;
-            if (useDetail > 0.5) albedo.rgb *= texture(texture1, fragUv1).rgb * 2.0;
+        #ifdef TEXTURED
+            vec4 albedo = texture(texture0, fragUv0) * fragTint;
+        #else
+            vec4 albedo = fragTint;
+        #endif
+        #ifdef DETAIL
+            albedo.rgb *= texture(texture1, fragUv1).rgb * 2.0;
+        #endif
         #ifdef CUTOUT
             if (albedo.a < alphaCutoff) discard;
         #endif
-            vec3 c = albedo.rgb * fragLight + emission;
-            float f = clamp((length(fragToEye) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0) * fogParams.z;
-            c = mix(c, fogColor, f);
-            finalColor = vec4(c, mix(1.0, albedo.a, blended));
+            vec3 c = albedo.rgb + emission;
+            // fogRange: start distance, 1 / (end - start), on (0 or 1).
+            float f = clamp((length(fragToEye) - fogRange.x) * fogRange.y, 0.0, 1.0) * fogRange.z;
+            finalColor = vec4(mix(c, fogColor, f), mix(1.0, albedo.a, blended));
         }
         """;
 
     public Shader Shader;
     public bool Valid;
-    private readonly int _uvMain, _uvDetail, _lightDir, _lightColor, _ambient, _lit, _viewPos, _fogParams, _fogColor, _emission, _useDetail, _alphaCutoff, _blended, _farDepth;
+    private readonly int _uvMain, _uvDetail, _lightDir, _lightColor, _ambient, _lit, _viewPos, _fogRange, _fogColor, _emission, _alphaCutoff, _blended, _farDepth;
 
     // Last values sent, so unchanged uniforms are not sent again.
     private Vector4 _cUvMain = new(float.NaN), _cUvDetail = new(float.NaN);
@@ -97,6 +115,10 @@ internal sealed unsafe class LitShader
 
     /// <summary>True for the build that discards texels below the material's alpha cut-off.</summary>
     public readonly bool Cutout;
+    /// <summary>True for the build that multiplies in a detail texture.</summary>
+    public readonly bool Detail;
+    /// <summary>True for the build that samples the main texture (the others use colours only).</summary>
+    public readonly bool Textured;
 
     // The values in force, read back by the draw list dump.
     internal Vector3 ViewPos { get; private set; }
@@ -114,12 +136,15 @@ internal sealed unsafe class LitShader
     internal float Cutoff => _cCutoff;
     internal float Blended => _cBlended;
 
-    public LitShader(bool cutout)
+    public LitShader(bool cutout, bool detail = true, bool textured = true)
     {
         Cutout = cutout;
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, (cutout ? "#version 330\n#define CUTOUT\n" : "#version 330\n") + FragmentSource);
+        Detail = detail;
+        Textured = textured;
+        string defines = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (detail ? "#define DETAIL\n" : "") + (cutout ? "#define CUTOUT\n" : "");
+        Shader = Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
         Valid = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
-        if (!Valid) Log.Line("Renderer: the lit shader (" + (cutout ? "cut-out" : "solid") + ") did not compile; drawing with the plain default shader.");
+        if (!Valid) Log.Line("Renderer: the lit shader (" + Name + ") did not compile.");
         _uvMain = Loc("uvMain");
         _uvDetail = Loc("uvDetail");
         _lightDir = Loc("lightDir");
@@ -127,10 +152,9 @@ internal sealed unsafe class LitShader
         _ambient = Loc("ambient");
         _lit = Loc("lit");
         _viewPos = Loc("viewPos");
-        _fogParams = Loc("fogParams");
+        _fogRange = Loc("fogRange");
         _fogColor = Loc("fogColor");
         _emission = Loc("emission");
-        _useDetail = Loc("useDetail");
         _alphaCutoff = Loc("alphaCutoff");
         _blended = Loc("blended");
         _farDepth = Loc("farDepth");
@@ -141,6 +165,9 @@ internal sealed unsafe class LitShader
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");
         }
     }
+
+    /// <summary>What the build draws, for log lines.</summary>
+    public string Name => (Textured ? "textured" : "colour") + (Detail ? ", detail" : "") + (Cutout ? ", cut-out" : "");
 
     private int Loc(string name) => Valid ? Raylib.GetShaderLocation(Shader, name) : -1;
 
@@ -176,17 +203,26 @@ internal sealed unsafe class LitShader
         Raylib.SetShaderValue(Shader, _fogColor, new Vector3(fogColor.r, fogColor.g, fogColor.b), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
         _cFog = new Vector3(float.NaN);
-        Set(_fogParams, fogParams, ref _cFog);
+        SetFog(fogParams);
     }
 
-    public void SetFog(Vector3 fogParams) { if (Valid) Set(_fogParams, fogParams, ref _cFog); }
+    /// <summary>Fog as (start distance, end distance, on): sent as start, 1 / (end - start), on.</summary>
+    public void SetFog(Vector3 fogParams)
+    {
+        if (!Valid || fogParams == _cFog) return;
+        _cFog = fogParams;
+        if (_fogRange < 0) return;
+        var range = new Vector3(fogParams.X, 1f / MathF.Max(fogParams.Y - fogParams.X, 0.001f), fogParams.Z);
+        Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec3);
+    }
 
     public void SetMaterial(Vector4 uvMain, Vector4 uvDetail, bool useDetail, Vector3 toLight, Vector3 lightColor, bool lit, Vector3 emission, float cutoff, bool blended)
     {
         if (!Valid) return;
         Set(_uvMain, uvMain, ref _cUvMain);
         Set(_uvDetail, uvDetail, ref _cUvDetail);
-        Set(_useDetail, useDetail ? 1f : 0f, ref _cUseDetail);
+        // Only recorded (the build decides whether a detail texture is used).
+        _cUseDetail = useDetail ? 1f : 0f;
         Set(_lightDir, toLight, ref _cLightDir);
         Set(_lightColor, lightColor, ref _cLightColor);
         Set(_lit, lit ? 1f : 0f, ref _cLit);

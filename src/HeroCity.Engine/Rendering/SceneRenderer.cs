@@ -18,8 +18,9 @@ internal static unsafe class SceneRenderer
 {
     private const int GlCullFront = 0, GlCullBack = 1;
 
-    // The solid build for most materials, the cut-out one for materials with an alpha cut-off; _shader is the one bound.
-    private static LitShader? _solid, _cutout, _shader;
+    // The lit shader's builds, one per material feature set; _shader is the one bound.
+    private static LitShaderSet? _shaders;
+    private static LitShader? _shader;
     private static RlMaterial _mat;
     private static RlTexture _white;
     private static bool _ready;
@@ -47,9 +48,8 @@ internal static unsafe class SceneRenderer
     private static void EnsureReady()
     {
         if (_ready) return;
-        _solid = new LitShader(cutout: false);
-        _cutout = new LitShader(cutout: true);
-        _shader = _solid;
+        _shaders = new LitShaderSet();
+        _shader = _shaders.For(textured: true, detail: false, cutout: false);
         _mat = Rl.LoadMaterialDefault();
         _mat.Shader = _shader.Shader;
         _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -62,9 +62,9 @@ internal static unsafe class SceneRenderer
     public static void Shutdown()
     {
         if (!_ready) return;
-        _solid?.Unload();
-        _cutout?.Unload();
-        _solid = _cutout = _shader = null;
+        _shaders?.Unload();
+        _shaders = null;
+        _shader = null;
         // The material's maps array is ours; its shader is already gone.
         Rl.MemFree(_mat.Maps);
         _mat = default;
@@ -170,11 +170,10 @@ internal static unsafe class SceneRenderer
         }
         bool fog = RenderSettings.fog && !cam.orthographic;
         _fogParams = new Vector3(RenderSettings.fogStartDistance, MathF.Max(RenderSettings.fogStartDistance + 0.01f, RenderSettings.fogEndDistance), fog ? 1f : 0f);
-        _solid!.SetFrame(camPos, _fogParams, RenderSettings.Horizon, RenderSettings.ambientLight);
-        _cutout!.SetFrame(camPos, _fogParams, RenderSettings.Horizon, RenderSettings.ambientLight);
+        _shaders!.SetFrame(camPos, _fogParams, RenderSettings.Horizon, RenderSettings.ambientLight);
         if (DrawListDump.Recording)
             DrawListDump.BeginPass(vx, vy, vw, vh, Matrix4x4.Transpose(cam.GlProjectionMatrix), Matrix4x4.Transpose(cam.GlViewMatrix),
-                cam.clearFlags != CameraClearFlags.Nothing, sky ? RenderSettings.Horizon : cam.backgroundColor, _solid);
+                cam.clearFlags != CameraClearFlags.Nothing, sky ? RenderSettings.Horizon : cam.backgroundColor, _shader!);
         _lastMaterial = null;
 
         // Gather what this camera sees.
@@ -293,7 +292,7 @@ internal static unsafe class SceneRenderer
         _detailTexture = detail;
         _mat.Maps[1].Texture = detail != null ? GpuTexture.For(detail) : _white;
         ApplyColour(m);
-        UseShader(m.AlphaCutoff > 0f ? _cutout! : _solid!);
+        UseShader(_shaders!.For(textured: m.mainTexture != null, detail: detail != null, cutout: m.AlphaCutoff > 0f));
         var toLight = m.HasOwnLight ? m.OwnLightDirection : _sunToLight;
         var lightColor = m.HasOwnLight ? new Vector3(m.OwnLightColor.r, m.OwnLightColor.g, m.OwnLightColor.b) : _sunColor;
         _shader!.SetMaterial(
@@ -307,8 +306,6 @@ internal static unsafe class SceneRenderer
 
     private static void UseShader(LitShader shader)
     {
-        // A build that failed to compile falls back to the other (both failing leaves raylib's default).
-        if (!shader.Valid) shader = ReferenceEquals(shader, _solid) ? _cutout! : _solid!;
         _shader = shader;
         _mat.Shader = shader.Shader;
     }
@@ -338,12 +335,11 @@ internal static unsafe class SceneRenderer
         float radius = (MathF.Max(0.01f, cam.nearClipPlane) + MathF.Max(0.02f, cam.farClipPlane)) * 0.5f;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        UseShader(_solid!);
+        UseShader(_shaders!.For(textured: false, detail: false, cutout: false));
         _shader!.SetFarDepth(true);
         _mat.Maps[0].Texture = _white;
         _mat.Maps[1].Texture = _white;
         _mat.Maps[0].Color = new RlColor(255, 255, 255, 255);
-        UseShader(_solid!);
         _shader!.SetMaterial(new Vector4(1, 1, 0, 0), new Vector4(1, 1, 0, 0), false, Vector3.UnitY, Vector3.Zero, false, Vector3.Zero, 0f, false);
         _shader.SetFog(Vector3.Zero);
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camPos);

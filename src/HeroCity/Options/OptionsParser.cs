@@ -20,6 +20,7 @@ internal static class OptionsParser
           --scene NAME           The scene to start in (default: Game).
           --lang en|zh           Language of the game's texts, instead of the system's.
           --size WxH             Window size in pixels (default 1280x720).
+          --max-fps N            Frame cap of a window run (default 60; 0 runs uncapped).
           --data-dir DIR         Folder of the store and the log file
                                  (default: $XDG_DATA_HOME/herocity, else ~/.local/share/herocity).
           --input FILE           Play an input script (one event per line; see README.md).
@@ -116,6 +117,8 @@ internal static class OptionsParser
                     ok = Int(int.MinValue, out n); o.Seed = n; break;
                 case "--level":
                     ok = Int(1, out n); o.Level = n; break;
+                case "--max-fps":
+                    ok = Int(0, out n); o.MaxFps = n; break;
                 case "--screenshot-every":
                     ok = Int(1, out n); o.ScreenshotEvery = n; break;
                 case "--scene":

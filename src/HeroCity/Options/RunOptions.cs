@@ -17,6 +17,9 @@ internal sealed class RunOptions
     public int Height { get; set; } = 720;
     /// <summary>--size was given (else the size of the last window run is used).</summary>
     public bool SizeGiven { get; set; }
+
+    /// <summary>The window run's frame cap in frames a second; 0 runs as fast as the frames go.</summary>
+    public int MaxFps { get; set; } = 60;
     public string? DataDir { get; set; }
     public string? InputPath { get; set; }
     public string? ScreenshotPath { get; set; }

@@ -113,6 +113,7 @@ internal static class ProgramRunner
             {
                 var size = options.SizeGiven ? null : DesktopSettings.windowSize;
                 host = WindowLoop.Open(size?.width ?? options.Width, size?.height ?? options.Height, stderr);
+                if (host != null) host.TargetFps = options.MaxFps;
                 if (host == null) return ExitFailed;
                 if (DesktopSettings.fullScreen) Screen.fullScreen = true;
                 GameBoot.AttachWindow(host);

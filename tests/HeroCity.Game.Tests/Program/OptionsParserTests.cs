@@ -17,7 +17,7 @@ public class OptionsParserTests
         [
             "--headless", "--frames", "30", "--fixed-dt", "--seed=-7", "--level", "3", "--scene", "Test", "--lang", "zh",
             "--data-dir", "/tmp/d", "--input=in.txt", "--screenshot", "s.png", "--screenshot-every", "10",
-            "--report", "r.json", "--trace", "t.jsonl",
+            "--report", "r.json", "--trace", "t.jsonl", "--max-fps", "0",
         ], out var o, out var error), error);
         Assert.True(o.Headless);
         Assert.True(o.FixedDt);
@@ -32,6 +32,7 @@ public class OptionsParserTests
         Assert.Equal(10, o.ScreenshotEvery);
         Assert.Equal("r.json", o.ReportPath);
         Assert.Equal("t.jsonl", o.TracePath);
+        Assert.Equal(0, o.MaxFps);
     }
 
     [Fact]
@@ -62,6 +63,7 @@ public class OptionsParserTests
     [InlineData("option --frames needs a whole number, not '1.5'", "--frames=1.5")]
     [InlineData("option --seed needs a whole number, not '99999999999'", "--seed", "99999999999")]
     [InlineData("option --level needs a number of at least 1, not -2", "--level", "-2")]
+    [InlineData("option --max-fps needs a number of at least 0, not -1", "--max-fps", "-1")]
     [InlineData("option --lang takes en or zh, not 'fr'", "--lang", "fr")]
     [InlineData("option --scene needs a value", "--scene=")]
     [InlineData("option --clock takes a date and time like 2027-01-05T10:00:00, not '05.01.2027 10:00'", "--clock", "05.01.2027 10:00")]
@@ -114,7 +116,7 @@ public class OptionsParserTests
     {
         var stdout = new StringWriter();
         Assert.Equal(0, ProgramRunner.Run(["--help"], stdout, new StringWriter()));
-        foreach (var option in new[] { "--headless", "--frames", "--fixed-dt", "--seed", "--level", "--scene", "--lang", "--data-dir", "--input", "--screenshot", "--screenshot-every", "--report", "--trace", "--clock" })
+        foreach (var option in new[] { "--headless", "--frames", "--fixed-dt", "--seed", "--level", "--scene", "--lang", "--data-dir", "--input", "--screenshot", "--screenshot-every", "--report", "--trace", "--clock", "--max-fps" })
             Assert.Contains(option + " ", stdout.ToString());
     }
 }
