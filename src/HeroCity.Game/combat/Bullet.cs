@@ -25,6 +25,8 @@ public sealed class Bullet : Component
     public const float FuseSeconds = 2.9f;
     public const int VehicleRayDamage = 5;
     public const int HeavyDamage = 1000;
+    /// <summary>How far past its first touch a grazing shot's line may meet the surface it brushed.</summary>
+    public const float ImpactReach = 8f;
 
     /// <summary>[0] blood on characters, [1] impact on anything else, [2] the blast.</summary>
     public EffectPlayer[] anims = [];
@@ -205,10 +207,10 @@ public sealed class Bullet : Component
     }
 
     /// <summary>The nearest hit along the ray that is not the shooter's own body.</summary>
-    private bool RayFromShooter(Vector3 origin, Vector3 dir, out RaycastHit hit)
+    private bool RayFromShooter(Vector3 origin, Vector3 dir, out RaycastHit hit, float length = RayLength)
     {
         hit = default;
-        var hits = Physics.RaycastNonAlloc(origin, dir, RayHits, RayLength, RaycastLayers);
+        var hits = Physics.RaycastNonAlloc(origin, dir, RayHits, length, RaycastLayers);
         var own = shooter.IsAlive() ? shooter!.transform : null;
         for (int i = 0; i < hits; i++)
         {
@@ -311,7 +313,30 @@ public sealed class Bullet : Component
             }
             else if (enemy.Alive) NoteHeroHit();
         }
-        if (!other.CompareTag(Tags.player)) destroyBullet(other);
+        if (!other.CompareTag(Tags.player))
+        {
+            MoveToImpact(other);
+            destroyBullet(other);
+        }
+    }
+
+    /// <summary>
+    /// A flying shot's collider is fatter than its line of flight: fired low at the road it brushes the
+    /// surface metres before its line meets it, and head-on its nose is already inside a wall. It bursts
+    /// where its line meets what it touched (or the same scenery or body), the first thing on that line,
+    /// so it never gets through a wall; a touch its line never meets (a graze from the side) bursts where it is.
+    /// </summary>
+    private void MoveToImpact(Collider other)
+    {
+        if (type is not (2 or 3 or 5 or 6)) return;
+        var t = _t ??= transform;
+        var dir = t.forward;
+        // From where the shot was a step ago, so a nose already in the surface still finds its face.
+        float back = ProjectileSpeed * Time.fixedDeltaTime + (Capsule?.height ?? 0f) * 0.5f;
+        if (!RayFromShooter(t.position - dir * back, dir, out var hit, back + ImpactReach)) return;
+        var touched = hit.collider;
+        if (touched != other && touched.attachedRigidbody != other.attachedRigidbody) return;
+        t.position = hit.point;
     }
 
     private void destroyBullet(Collider other)

@@ -53,7 +53,7 @@ public class AntiBlockSystem : Component
         if (!_seat!.playerInCar) return;
         var axes = World.Input.Axes;
         bool tank = _seat.type == TankKind;
-        _steerInput = axes.Get(tank ? "Vertical1" : "CarVertical");
+        _steerInput = axes.Get(tank ? TankDriver.PedalAxis : "CarVertical");
         float s = _steerInput >= 0f ? 1f : -1f;
         var f = Mathx.SafeNormalize(transform.forward);
         _body!.AddForce(f * (impulseStr * s * _body.mass));

@@ -55,8 +55,7 @@ public static class ControlsBuilder
         var t = root.transform;
 
         // Drawn first, hit last: the buttons above take their own fingers.
-        var look = Area(t, "LookPad", LookAreaMin, LookAreaMax);
-        var pad = look.gameObject.AddComponent<Joystick1>();
+        var pad = LookPad(t);
 
         var stick = MovementStick(t, "MoveStick", StickAreaMin, StickAreaMax, new Vector2(190f, 175f));
 
@@ -100,9 +99,10 @@ public static class ControlsBuilder
 
     /// <summary>
     /// The car's steering wheel (lower left) and pedals (lower right, left of the HUD's get-out corner).
-    /// Switched off unless <paramref name="startActive"/>: the HUD switches them on with the car set.
+    /// Switched off unless <paramref name="startActive"/>: the HUD switches them on with the car set. The
+    /// tank and the ship drive on the same widgets; the tank's pedals write their own axis.
     /// </summary>
-    public static CarControls BuildCarWidgets(Transform parent, bool startActive = false)
+    public static CarControls BuildCarWidgets(Transform parent, bool startActive = false, string pedalAxis = "CarVertical")
     {
         var world = parent.gameObject.World;
         using var staging = world.BeginStaging();
@@ -114,6 +114,7 @@ public static class ControlsBuilder
         var pedalsRt = UIFactory.Element(parent, "Pedals");
         Place(pedalsRt, BottomRight, Vector2.Zero, Vector2.Zero);
         var pedals = pedalsRt.gameObject.AddComponent<VerticalInput>();
+        pedals.verticalAxisName = pedalAxis;
 
         var gas = PedalButton(parent, "Gas", "PedalGas", new Vector2(-235f, 170f), new Vector2(120f, 170f));
         OnPress(gas, () => pedals.ThrottleDown = true);
@@ -172,6 +173,17 @@ public static class ControlsBuilder
         stick.horizontalAxisName = horizontalAxis;
         stick.verticalAxisName = verticalAxis;
         return stick;
+    }
+
+    /// <summary>
+    /// The look pad over the right half of the screen, put first among its siblings: drawn first and hit
+    /// last, so the buttons and pedals over it take their own fingers.
+    /// </summary>
+    public static Joystick1 LookPad(Transform parent)
+    {
+        var look = Area(parent, "LookPad", LookAreaMin, LookAreaMax);
+        look.SetAsFirstSibling();
+        return look.gameObject.AddComponent<Joystick1>();
     }
 
     /// <summary>A round dark button with the generated icon (or, lacking one, a short label) in it.</summary>

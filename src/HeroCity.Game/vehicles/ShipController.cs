@@ -64,7 +64,7 @@ public sealed class ShipController : Component
         }
         _wasInside = true;
         var axes = World.Input.Axes;
-        Sail(_sticks.Steer(axes), _sticks.Clean(axes.Get("Vertical"), "Vertical"), Time.fixedDeltaTime);
+        Sail(_sticks.Steer(axes), _sticks.Throttle(axes), Time.fixedDeltaTime);
     }
 
     /// <summary>One physics step of sailing with stick values <paramref name="h"/> (turn) and <paramref name="v"/> (forward).</summary>

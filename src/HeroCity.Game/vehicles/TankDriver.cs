@@ -13,6 +13,9 @@ using HeroCity.Engine.Physics;
 /// </summary>
 public sealed class TankDriver : Component
 {
+    /// <summary>The axis the tank's pedals write (its anti-block push reads it too).</summary>
+    public const string PedalAxis = "Vertical1";
+
     public float maxSpeed = 7f;
     public float reverseSpeed = 3f;
     /// <summary>m/s gained or lost per second towards the stick's speed.</summary>
@@ -46,7 +49,7 @@ public sealed class TankDriver : Component
         }
         _wasInside = true;
         var axes = World.Input.Axes;
-        Drive(_sticks.Steer(axes), _sticks.Throttle(axes), Time.fixedDeltaTime);
+        Drive(_sticks.Steer(axes), _sticks.Throttle(axes, PedalAxis), Time.fixedDeltaTime);
     }
 
     /// <summary>One physics step on the tracks with the turn stick <paramref name="h"/> and the forward stick <paramref name="v"/>.</summary>

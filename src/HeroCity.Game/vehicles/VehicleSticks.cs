@@ -5,7 +5,8 @@ using HeroCity.Engine.Input;
 
 /// <summary>
 /// The player's sticks as the tank, motorcycle, ship and horse read them: steering from "Horizontal", the
-/// throttle from the pedals ("CarVertical", the car's on-screen set) or else the movement stick ("Vertical").
+/// throttle from the pedals ("CarVertical", the car's on-screen set; the tank's own set writes "Vertical1")
+/// or else the movement stick ("Vertical").
 /// A value that is not a number counts as the stick at rest and is logged once per vehicle.
 /// </summary>
 public sealed class VehicleSticks
@@ -17,9 +18,10 @@ public sealed class VehicleSticks
 
     public float Steer(VirtualAxes axes) => Clean(axes.Get("Horizontal"), "Horizontal");
 
-    public float Throttle(VirtualAxes axes)
+    /// <summary>The throttle: the pedals on <paramref name="pedalAxis"/> while pressed, else the movement stick.</summary>
+    public float Throttle(VirtualAxes axes, string pedalAxis = "CarVertical")
     {
-        float pedals = Clean(axes.Get("CarVertical"), "CarVertical");
+        float pedals = Clean(axes.Get(pedalAxis), pedalAxis);
         return pedals != 0f ? pedals : Clean(axes.Get("Vertical"), "Vertical");
     }
 

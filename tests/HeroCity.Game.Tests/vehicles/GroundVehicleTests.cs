@@ -4,6 +4,7 @@ namespace HeroCity.Game.Tests.Vehicles;
 
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Mathematics;
+using HeroCity.Engine.Physics;
 using HeroCity.Game.Combat;
 using HeroCity.Game.Vehicles;
 
@@ -263,6 +264,59 @@ public sealed class GroundVehicleTests
         f.Seconds(1.2f);
         gun.Fire();
         Assert.Equal(2, gun.shots);
+    }
+
+    [Theory]
+    [InlineData(0f, -8f)]
+    [InlineData(0f, -6f)]
+    [InlineData(-7f, -7f)]
+    [InlineData(6f, -5f)]
+    public void A_tank_shell_fired_low_at_the_road_bursts_where_the_camera_aims(float yaw, float pitch)
+    {
+        var f = new GroundVehicleFixture(carSitController.VeichleType.TANK);
+        var gun = f.Vehicle.GetComponentInChildren<TankGun>()!;
+        var cam = f.Vehicle.GetComponent<TankCamera>()!;
+        f.Seat.playerSit();
+        cam.aimYaw = yaw;
+        cam.aimPitch = pitch;
+        // Time for the turret and barrel to come round to the aim.
+        f.Seconds(1.5f);
+        var shell = gun.Shoot()!;
+        Assert.NotNull(gun.lastAimPoint);
+        var aim = gun.lastAimPoint!.Value;
+        // The camera's ray meets the road some way ahead of the tank.
+        Assert.InRange(aim.Y, -0.05f, 0.05f);
+        Assert.InRange(Vector3.Distance(aim, f.Vehicle.transform.position), 8f, 60f);
+        var bullet = shell.GetComponent<Bullet>()!;
+        for (int i = 0; i < 300 && !bullet.flagHit; i++) f.Steps(1);
+        Assert.True(bullet.flagHit);
+        f.Steps(1);
+        Assert.NotNull(gun.lastBurst);
+        Assert.True(Vector3.Distance(gun.lastBurst!.Value, aim) < 0.5f, "burst at " + gun.lastBurst + ", aimed at " + aim);
+    }
+
+    [Fact]
+    public void A_low_tank_shell_bursts_on_a_kerb_between_it_and_the_aim_point_not_beyond()
+    {
+        var f = new GroundVehicleFixture(carSitController.VeichleType.TANK);
+        var gun = f.Vehicle.GetComponentInChildren<TankGun>()!;
+        var cam = f.Vehicle.GetComponent<TankCamera>()!;
+        f.Seat.playerSit();
+        cam.aimPitch = -8f;
+        f.Seconds(1.5f);
+        float aimZ = f.Vehicle.transform.position.Z + 33.9f;
+        // Low enough for the camera to see the road behind it, high enough to stand in the shell's way.
+        var kerb = new GameObject(f.World, "Kerb");
+        kerb.transform.position = new Vector3(0f, 0.1f, aimZ - 2f);
+        kerb.AddComponent<BoxCollider>().size = new Vector3(20f, 0.2f, 0.3f);
+        f.Steps(1);
+        var shell = gun.Shoot()!;
+        Assert.True(gun.lastAimPoint!.Value.Z > aimZ - 1f, "the camera saw " + gun.lastAimPoint);
+        var bullet = shell.GetComponent<Bullet>()!;
+        for (int i = 0; i < 300 && !bullet.flagHit; i++) f.Steps(1);
+        f.Steps(1);
+        float face = aimZ - 2f - 0.15f;
+        Assert.InRange(gun.lastBurst!.Value.Z, face - 0.5f, face + 0.01f);
     }
 
     [Fact]

@@ -3,9 +3,11 @@ using System.Numerics;
 namespace HeroCity.Game.Tests.Vehicles;
 
 using HeroCity.Engine.Core;
+using HeroCity.Engine.Input;
 using HeroCity.Engine.Mathematics;
 using HeroCity.Engine.Physics;
 using HeroCity.Game.Camera;
+using HeroCity.Game.Controls;
 using HeroCity.Game.Core.Dev;
 using HeroCity.Game.Core.Level;
 using HeroCity.Game.Hero;
@@ -260,6 +262,56 @@ public class LevelDrivingTests
             l.World.DestroyImmediate(vehicle);
             l.Steps(2);
         }
+        Assert.Empty(l.World.Errors);
+    }
+
+    [Theory]
+    [InlineData("TANK", TankDriver.PedalAxis)]
+    [InlineData("SHIP", "CarVertical")]
+    public void The_tank_and_the_ship_drive_on_the_cars_wheel_and_pedals_from_a_finger_or_the_keys(string kind, string pedalAxis)
+    {
+        var l = new Level();
+        l.HeroOnStraight(60f);
+        var hud = l.World.FindObjectOfType<UIGame>()!;
+        var axes = l.World.Input.Axes;
+        l.Dev.SpawnVehicleAhead(kind, 8f);
+        var vehicle = l.Dev.lastSpawnedVehicle!;
+        l.Steps(2);
+        l.Dev.EnterLastVehicle();
+        l.Steps(2);
+        var set = (kind == "TANK" ? hud.tankArrayBtns : hud.ShipArrayBtns)[0]!;
+        var wheel = set.GetComponentInChildren<Wheel>()!;
+        var pedals = set.GetComponentInChildren<VerticalInput>()!;
+        Assert.True(wheel.isActiveAndEnabled && pedals.isActiveAndEnabled, kind);
+        Assert.Same(wheel.axis, ControlAxes.Owner(axes, "Horizontal"));
+        Assert.Same(pedals.axis, ControlAxes.Owner(axes, pedalAxis));
+        if (kind == "TANK")
+        {
+            // The turret follows the camera: the look pad swings it, and the cannon has its button.
+            Assert.True(set.GetComponentInChildren<Joystick1>()!.isActiveAndEnabled);
+            Assert.NotNull(ControlAxes.Owner(axes, "Horizontal_1"));
+            Assert.True(set.transform.Find("TankFire")!.gameObject.activeInHierarchy);
+        }
+
+        // A finger on the gas pedal.
+        var start = vehicle.transform.position;
+        pedals.ThrottleDown = true;
+        l.Steps(60 * 3);
+        pedals.ThrottleDown = false;
+        float ahead = Vector3.Dot(vehicle.transform.position - start, Vector3.Normalize(vehicle.transform.forward));
+        Assert.True(ahead > 2f, kind + " went " + ahead + " m");
+
+        // The keys turn the same wheel: D steers right.
+        var before = vehicle.transform.forward;
+        l.World.Input.SetScriptedKey(Key.D, true);
+        l.Steps(60 * 2);
+        l.World.Input.SetScriptedKey(Key.D, false);
+        Assert.True(Vector3.Cross(before, vehicle.transform.forward).Y > 0.05f, kind + " did not turn right");
+
+        l.Movement.outCar();
+        l.Steps(2);
+        Assert.False(pedals.isActiveAndEnabled);
+        Assert.Null(ControlAxes.Owner(axes, pedalAxis));
         Assert.Empty(l.World.Errors);
     }
 }

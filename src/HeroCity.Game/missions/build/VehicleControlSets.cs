@@ -45,17 +45,32 @@ internal static class VehicleControlSets
         return (get.gameObject, drop.gameObject);
     }
 
+    /// <summary>
+    /// The tank: the car's wheel and pedals (the pedals on the tank's own axis "Vertical1"), the look pad
+    /// that swings the camera the turret follows, the fire button and the way out.
+    /// </summary>
     public static GameObject Tank(Transform parent, GameObject? hero)
     {
         var group = Group(parent, "TankControls", hero, "CarDoor", static h => h.outCar(), "outCar", "下车", "Get out", "坦克: WASD 移动, 鼠标瞄准, 左键开炮", "Tank: W A S D drive, aim with the mouse, left button fires");
-        var fire = ControlsBuilder.RoundButton(group.transform, "TankFire", "Gun", "开炮", "Fire", new Vector2(1, 0), new Vector2(-100, 290), 130);
+        var t = group.transform;
+        using (group.World.BeginStaging())
+        {
+            ControlsBuilder.BuildCarWidgets(t, startActive: true, pedalAxis: TankDriver.PedalAxis);
+            ControlsBuilder.LookPad(t);
+        }
+        var fire = ControlsBuilder.RoundButton(t, "TankFire", "Gun", "开炮", "Fire", new Vector2(1, 0), new Vector2(-100, 290), 130);
         HudBuilder.Caption(fire, "开炮", "Fire");
         fire.onClick.AddListener(PlayerCar.FireGun);
         return group;
     }
 
-    public static GameObject Ship(Transform parent, GameObject? hero) =>
-        Group(parent, "ShipControls", hero, "CarDoor", static h => h.outCar(), "outCar", "下船", "Get out", "船: WASD 航行", "Ship: W A S D to sail");
+    /// <summary>The ship: the car's wheel and pedals (the brake pedal brakes; it never goes astern) and the way out.</summary>
+    public static GameObject Ship(Transform parent, GameObject? hero)
+    {
+        var group = Group(parent, "ShipControls", hero, "CarDoor", static h => h.outCar(), "outCar", "下船", "Get out", "船: WASD 航行", "Ship: W A S D to sail");
+        using (group.World.BeginStaging()) ControlsBuilder.BuildCarWidgets(group.transform, startActive: true);
+        return group;
+    }
 
     internal static GameObject Group(Transform parent, string name, GameObject? hero, string exitIcon, Action<IHeroActions> exit, string exitOperation, string exitCh, string exitEn, string hintCh, string hintEn)
     {
