@@ -312,6 +312,27 @@ internal static unsafe class SceneRenderer
 
     private static void ApplyColour(Material m) => _mat.Maps[0].Color = ToRl(m.color);
 
+    /// <summary>
+    /// The sky sphere without its lower part: below the horizon the city's ground and the far fog (the
+    /// horizon colour, which the sky cameras also clear to) cover the view, and every pixel the sky's
+    /// triangles cross costs a depth test even where it is hidden.
+    /// </summary>
+    private static Mesh SkyDome()
+    {
+        var sphere = MeshFactory.Sphere(1f, 24, 16);
+        var v = sphere.vertices;
+        var tris = sphere.triangles;
+        var kept = new List<int>(tris.Length);
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+        {
+            if (MathF.Max(v[tris[i]].Y, MathF.Max(v[tris[i + 1]].Y, v[tris[i + 2]].Y)) < -0.25f) continue;
+            kept.Add(tris[i]); kept.Add(tris[i + 1]); kept.Add(tris[i + 2]);
+        }
+        sphere.triangles = kept.ToArray();
+        sphere.name = "Sky";
+        return sphere;
+    }
+
     private static void DrawSky(Camera cam, Vector3 camPos)
     {
         var top = RenderSettings.skyZenithColor;
@@ -319,7 +340,7 @@ internal static unsafe class SceneRenderer
         var ground = RenderSettings.skyGroundColor;
         if (_skyMesh == null || top != _skyTop || hor != _skyHorizon || ground != _skyGround)
         {
-            _skyMesh ??= MeshFactory.Sphere(1f, 24, 16);
+            _skyMesh ??= SkyDome();
             var v = _skyMesh.vertices;
             var cols = new Color[v.Length];
             for (int i = 0; i < v.Length; i++)
