@@ -213,6 +213,10 @@ public sealed class World
         Guard(c, "OnDisable", static x => x.OnDisable());
     }
 
+    /// <summary>Frames after a scene is swapped in whose time step is held to one physics step at most.</summary>
+    public const int SettleFrames = 3;
+    private int _settleFrames;
+
     private void RunPendingStarts()
     {
         // Starts may enable further components; those join this same pass.
@@ -246,6 +250,13 @@ public sealed class World
         _current = this;
         if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
         var t = Time;
+        if (_settleFrames > 0)
+        {
+            // A new scene's first frames are long (its objects wake and start): the simulation does not
+            // catch up on them with extra physics steps, which would only make those frames longer still.
+            _settleFrames--;
+            realDelta = MathF.Min(realDelta, t.fixedDeltaTime);
+        }
         t.frameCount++;
         t.unscaledDeltaTime = realDelta;
         t.unscaledTimeAsDouble += realDelta;
@@ -602,6 +613,7 @@ public sealed class World
         _pendingLoad = null;
         _loadingStage = null;
         SceneName = op.SceneName;
+        _settleFrames = SettleFrames;
         _staging.Push(built);
         EndStaging();
         op.progress = 1f;

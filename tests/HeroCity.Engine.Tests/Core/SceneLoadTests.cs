@@ -121,6 +121,29 @@ public class SceneLoadTests
         Assert.Equal(2, w.Roots.Count);
     }
 
+    private sealed class StepCounter : Component
+    {
+        public int Steps;
+        protected internal override void FixedUpdate() => Steps++;
+    }
+
+    [Fact]
+    public void A_new_scenes_first_long_frames_run_one_physics_step_each_then_time_catches_up_as_before()
+    {
+        SceneManager.Register("TestCounted", w => new GameObject(w, "counter").AddComponent<StepCounter>());
+        var w = new World();
+        w.LoadSceneNow("TestCounted");
+        var counter = w.FindObjectOfType<StepCounter>()!;
+        var steps = new List<int>();
+        for (int f = 0; f < World.SettleFrames + 2; f++)
+        {
+            int before = counter.Steps;
+            w.Step(0.1f); // a slow frame: five physics steps' worth
+            steps.Add(counter.Steps - before);
+        }
+        Assert.Equal(Enumerable.Repeat(1, World.SettleFrames).Concat([5, 5]), steps);
+    }
+
     [Fact]
     public void The_loaded_event_names_the_scene()
     {
