@@ -9,6 +9,7 @@ using HeroCity.Game.Channel;
 using HeroCity.Game.Missions.Build;
 using HeroCity.Game.Missions.Hud;
 using HeroCity.Game.Profile;
+using HeroCity.Game.Ui.Rewards;
 using AdShow = HeroCity.Game.Channel.AdShow;
 
 public sealed class CoinOfferTests : IDisposable
@@ -41,6 +42,7 @@ public sealed class CoinOfferTests : IDisposable
     {
         _f.Step();
         _f.Controller.getMoney(200);
+        int videos = RewardVideo.videos, paid = RewardVideo.paid, refused = RewardVideo.refused;
         var prompt = _f.Hud.AddCoinP!;
         Assert.False(prompt.activeSelf);
         _f.Hud.showAddCoinP();
@@ -53,6 +55,8 @@ public sealed class CoinOfferTests : IDisposable
 
         AdShow.OnVideoResult(watched);
         Assert.Equal(money, PlayerProfile.money);
+        // The report's counters see the offer's video, answered once.
+        Assert.Equal((videos + 1, paid + (watched ? 1 : 0), refused + (watched ? 0 : 1)), (RewardVideo.videos, RewardVideo.paid, RewardVideo.refused));
         _f.Step();
         Assert.Equal(money.ToString(System.Globalization.CultureInfo.InvariantCulture), _f.Hud.Score!.text);
     }

@@ -9,6 +9,7 @@ using HeroCity.Game.Channel;
 using HeroCity.Game.Missions.Hud;
 using HeroCity.Game.Missions.Panels;
 using HeroCity.Game.Ui;
+using HeroCity.Game.Ui.Rewards;
 using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>
@@ -39,9 +40,8 @@ internal static class CoinOffer
         {
             PanelSound.Play(PanelSound.Button);
             prompt.SetActive(false);
-            AdShow.ShowVideo(VideoTag, watched =>
+            RewardVideo.Request(VideoTag, () =>
             {
-                if (!watched) return;
                 var gc = HudBuilder.FindController(prompt.World);
                 if (gc == null) Log.Line("CoinOffer: no game controller; the " + amount + " coins of the video are not paid.");
                 else gc.getMoney(Reward);

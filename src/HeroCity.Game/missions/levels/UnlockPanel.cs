@@ -8,11 +8,14 @@ using HeroCity.Engine.UI.Widgets;
 using HeroCity.Game.Channel;
 using HeroCity.Game.Profile;
 using HeroCity.Game.Ui;
+using HeroCity.Game.Ui.Rewards;
 using AdShow = HeroCity.Game.Channel.AdShow;
 
 /// <summary>Unlocks one more level on the level panel for a watched video.</summary>
 public sealed class UnlockPanel : BasePanel
 {
+    public const string VideoTag = "unLock";
+
     public Button? unLockBtn;
     public Button? closeBtn;
 
@@ -42,17 +45,12 @@ public sealed class UnlockPanel : BasePanel
         AdShow.AdHome();
     }
 
-    public void UnLockLevel() => AdShow.ShowVideo("unLock", watched =>
+    public void UnLockLevel() => RewardVideo.Request(VideoTag, () =>
     {
-        if (!watched)
-        {
-            AdShow.AdAlert("解锁关卡失败!", "Unlock level failed!");
-            return;
-        }
         BrawnManager.Instance.Levels += 1;
         (UIManagerJ.Instance.FindPanel(nameof(LevelPanel)) as LevelPanel)?.RefreshLocks();
         UIManagerJ.Instance.HidePanel<UnlockPanel>();
-    });
+    }, () => AdShow.AdAlert("解锁关卡失败!", "Unlock level failed!"));
 
     public static GameObject Build(World world)
     {

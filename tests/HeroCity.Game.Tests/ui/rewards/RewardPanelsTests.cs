@@ -4,6 +4,7 @@ using HeroCity.Engine.Core;
 using HeroCity.Engine.Storage;
 using HeroCity.Game.Channel;
 using HeroCity.Game.Channel.Desktop;
+using HeroCity.Game.Missions.Levels;
 using HeroCity.Game.Profile;
 using HeroCity.Game.Tests.Ui;
 using HeroCity.Game.Ui;
@@ -45,6 +46,30 @@ public sealed class RewardPanelsTests : IDisposable
         _f.Run(5.5f);
         Assert.Equal(2100, PlayerProfile.money);
         Assert.Equal(paid + 1, RewardVideo.paid);
+        Assert.False(AdShow.VideoPending);
+    }
+
+    [Fact]
+    public void The_level_unlock_video_unlocks_one_level_on_a_watched_video_only_and_is_counted()
+    {
+        HeroCity.Game.Core.Flow.FlowScenes.Register();
+        var panel = _f.Manager.ShowPanel<UnlockPanel>()!;
+        _f.Step(2);
+        int levels = BrawnManager.Instance.Levels;
+        int videos = RewardVideo.videos, paid = RewardVideo.paid, refused = RewardVideo.refused;
+
+        panel.UnLockLevel();
+        _f.Step(30);
+        CloseVideo();
+        _f.Step(5);
+        Assert.Equal(levels, BrawnManager.Instance.Levels);
+        Assert.Equal((videos + 1, paid, refused + 1), (RewardVideo.videos, RewardVideo.paid, RewardVideo.refused));
+
+        panel.UnLockLevel();
+        _f.Run(5.5f);
+        _f.Step(5);
+        Assert.Equal(levels + 1, BrawnManager.Instance.Levels);
+        Assert.Equal((videos + 2, paid + 1, refused + 1), (RewardVideo.videos, RewardVideo.paid, RewardVideo.refused));
         Assert.False(AdShow.VideoPending);
     }
 
