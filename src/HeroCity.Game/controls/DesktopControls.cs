@@ -81,7 +81,8 @@ public class DesktopControls : Component
         var input = World.Input;
         if (LanguageManager.mLanguage != _lastLanguage) RefreshTexts();
 
-        if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Start))
+        // A shop or reward screen over the level takes Esc as its way back; the pause waits until it is gone.
+        if ((input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.Start)) && !Ui.MenuFocus.TakesBack(World))
         {
             SetCursorCaptured(input, false);
             ReleaseHolds();

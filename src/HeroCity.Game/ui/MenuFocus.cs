@@ -20,13 +20,18 @@ public sealed class MenuFocus : Component
     public const float SliderStep = 0.1f;
 
     /// <summary>Where the focus starts on a screen, the first of these it has.</summary>
-    public static readonly string[] Preferred = ["playOneBtn", "nextBtn", "restartBtn", "levelButton1", "freeBtn", "unLockBtn", "noticeOkBtn", "MsgOkButton", "ResumeButton"];
+    public static readonly string[] Preferred = ["playOneBtn", "nextBtn", "restartBtn", "levelButton1", "freeBtn", "unLockBtn", "noticeOkBtn", "MsgOkButton", "ResumeButton",
+        "TipsGetButton", "UnlockConfirmBtn", "getPackBtn", "coinDrawBtn", "skinShopBtn", "buyBtn", "Buy0", "WatchBtn"];
+    /// <summary>Names starting so come first after <see cref="Preferred"/>: today's sign-in, then a missed day.</summary>
+    public static readonly string[] PreferredPrefixes = ["SignBtn", "BuSignBtn"];
     /// <summary>The buttons that mean "back", the first the front screen has.</summary>
-    public static readonly string[] BackNames = ["closeBtn", "CloseBtn", "noBtn", "noticeOkBtn", "MsgOkButton"];
-    /// <summary>Screens whose keys the game handles itself.</summary>
+    public static readonly string[] BackNames = ["UnlockCancelBtn", "closeBtn", "CloseBtn", "SkinCloseBtn", "UnlockCloseBtn", "WeaponShopClose", "noBtn", "noticeOkBtn", "MsgOkButton", "TipsGetButton"];
+    /// <summary>Screens whose keys the game handles itself (unless a <see cref="FocusLayer"/> is up on them).</summary>
     public static readonly string[] GameScreens = ["GamePanel", "PausePanel"];
 
-    private BasePanel? _panel;
+    private static int _backFrame = -1;
+
+    private Transform? _scope;
     private Selectable? _focus;
     private Image? _ring;
     private readonly List<Selectable> _controls = new();
@@ -36,16 +41,41 @@ public sealed class MenuFocus : Component
 
     protected override void Awake() => GameObject.DontDestroyOnLoad(gameObject);
 
+    /// <summary>
+    /// True when Esc and the pad's Start belong to a menu screen in front (a shop, a reward, a layer over the
+    /// HUD) rather than to the level's pause, or a screen was just left by them this frame.
+    /// </summary>
+    public static bool TakesBack(World world) => _backFrame == world.Time.frameCount || BackScope(world) != null;
+
+    /// <summary>What the keys act on: the front screen, or the topmost focus layer shown on it; null when the game handles them.</summary>
+    public static Transform? Scope()
+    {
+        // The manager's screens draw over the HUD: a shop or reward screen in front has the keys first.
+        var panel = UIManagerJ.Instance.FrontPanel();
+        if (panel != null && Array.IndexOf(GameScreens, panel.GetType().Name) < 0) return TopLayer(panel.transform) ?? panel.transform;
+        if (panel != null && TopLayer(panel.transform) is { } onGameScreen) return onGameScreen;
+        return World.HasCurrent ? FocusLayer.TopOutsidePanels(World.Current)?.transform : null;
+    }
+
+    /// <summary>The scope Esc acts on: in a level the win and loss screens leave Esc to the pause.</summary>
+    private static Transform? BackScope(World world)
+    {
+        var scope = Scope();
+        if (scope == null) return null;
+        if (world.SceneName == "Game" && scope.gameObject.GetComponent<Missions.Panels.OutcomeScreen>() != null) return null;
+        return scope;
+    }
+
     protected override void Update()
     {
         var input = World.Input;
-        var panel = UIManagerJ.Instance.FrontPanel();
-        if (panel != _panel)
+        var scope = Scope();
+        if (scope != _scope)
         {
-            _panel = panel;
+            _scope = scope;
             Drop();
         }
-        if (panel == null || Array.IndexOf(GameScreens, panel.GetType().Name) >= 0) return;
+        if (scope == null) return;
 
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         bool next = (input.GetKeyDown(Key.Tab) && !shift) || input.GetKeyDown(Key.Down) || input.GetGamepadButtonDown(GamepadButton.DpadDown);
@@ -55,13 +85,13 @@ public sealed class MenuFocus : Component
         bool choose = input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.South);
         bool back = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East);
 
-        if (back && World.SceneName != "Game")
+        if (back)
         {
-            Back(panel);
+            if (BackScope(World) == scope) Back(scope);
             return;
         }
         if (!(next || prev || right || left || choose)) return;
-        Collect(panel);
+        Collect(scope);
         if (_controls.Count == 0) return;
         if (Focused == null || !_controls.Contains(_focus!))
         {
@@ -80,36 +110,54 @@ public sealed class MenuFocus : Component
         else if (choose) EventSystem.For(World).SimulateClick(_focus!.gameObject);
     }
 
+    /// <summary>The last shown focus layer under <paramref name="root"/> (the one drawn on top), or null.</summary>
+    private static Transform? TopLayer(Transform root)
+    {
+        if (!root.gameObject.activeSelf) return null;
+        Transform? found = root.gameObject.GetComponent<FocusLayer>() != null ? root : null;
+        for (int i = 0; i < root.childCount; i++) found = TopLayer(root.GetChild(i)) ?? found;
+        return found;
+    }
+
     private Selectable FirstControl()
     {
         foreach (var name in Preferred)
             foreach (var c in _controls)
                 if (c.gameObject.name == name) return c;
+        foreach (var prefix in PreferredPrefixes)
+            foreach (var c in _controls)
+                if (c.gameObject.name.StartsWith(prefix, StringComparison.Ordinal)) return c;
         return _controls[0];
     }
 
     /// <summary>The front screen's usable controls, in the order they are laid out.</summary>
-    private void Collect(BasePanel panel)
+    private void Collect(Transform scope)
     {
         _controls.Clear();
-        Walk(panel.transform);
+        Walk(scope, scope);
     }
 
-    private void Walk(Transform t)
+    private void Walk(Transform t, Transform scope)
     {
         if (!t.gameObject.activeSelf) return;
+        // A layer shown inside the scope covers what it lies on; its controls are reached once it is the scope.
+        if (t != scope && t.gameObject.GetComponent<FocusLayer>() != null) return;
         var s = t.gameObject.GetComponent<Selectable>();
-        if (s != null && s.IsInteractable() && (s is Button or Toggle or Slider)) _controls.Add(s);
-        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i));
+        if (s != null && s.IsInteractable() && (s is Button or Toggle or Slider) && !Invisible(s)) _controls.Add(s);
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), scope);
     }
 
-    private void Back(BasePanel panel)
+    /// <summary>A control drawn fully clear (a title that hides a tester's counter) is no place for the focus.</summary>
+    private static bool Invisible(Selectable s) => s.targetGraphic is { } g && g.color.a <= 0f;
+
+    private void Back(Transform scope)
     {
-        Collect(panel);
+        Collect(scope);
         foreach (var name in BackNames)
             foreach (var c in _controls)
                 if (c.gameObject.name == name)
                 {
+                    _backFrame = World.Time.frameCount;
                     EventSystem.For(World).SimulateClick(c.gameObject);
                     return;
                 }

@@ -38,11 +38,10 @@ public sealed class ShopController : Component
     /// <summary>The weapon shop of the current level, or null.</summary>
     public static ShopController? Find() => World.HasCurrent ? World.Current.FindObjectOfType<ShopController>(true) : null;
 
-    protected override void OnEnable()
-    {
-        Wire();
-        activeateWeaponPanel(0);
-    }
+    protected override void OnEnable() => activeateWeaponPanel(0);
+
+    // The builder fills the buttons after the component is added (its first enable), so they are wired later.
+    protected override void Start() => Wire();
 
     private void Wire()
     {
@@ -64,6 +63,7 @@ public sealed class ShopController : Component
 
     public void Open()
     {
+        Wire();
         gameObject.SetActive(true);
         transform.SetAsLastSibling();
         if (!_paused)

@@ -42,6 +42,7 @@ public static class UnlockSkinShopPanelTemplate
         panel.skinItems = items.ToArray();
 
         var dim = UIFactory.Panel(form, "UnlockConfirm", PanelBuilder.Dim);
+        dim.gameObject.AddComponent<FocusLayer>();
         panel.confirm = dim.gameObject;
         panel.preview.cover = dim.gameObject;
         var c = PanelBuilder.Card(dim.transform, "ConfirmCard", new Vector2(620, 340));

@@ -22,6 +22,7 @@ public static class WeaponShopBuilder
     {
         var dim = UIFactory.Panel(hudRoot, ShopController.ObjectName, new Color(0, 0, 0, 0.7f));
         var shop = dim.gameObject.AddComponent<ShopController>();
+        dim.gameObject.AddComponent<FocusLayer>();
         // Clear of the HUD's corner buttons, which draw over everything.
         var card = PanelBuilder.Card(dim.transform, "WeaponShopCard", new Vector2(1040, 560), new Vector2(-30, -40));
         var titleBtn = UIFactory.Button(card, "WeaponShopTitle", UIAnchor.TopLeft, new Vector2(30, -20), new Vector2(300, 60), null, null, new Color(0, 0, 0, 0));

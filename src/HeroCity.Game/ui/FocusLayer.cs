@@ -1,0 +1,43 @@
+namespace HeroCity.Game.Ui;
+
+using HeroCity.Engine.Core;
+
+/// <summary>
+/// Marks a layer laid over a screen (a confirmation, the level's weapon shop on the HUD): while it is shown,
+/// the keys and the pad move the focus over its controls only, and Esc goes back out of it.
+/// </summary>
+public sealed class FocusLayer : Component
+{
+    private static readonly List<FocusLayer> Shown = new();
+
+    protected override void OnEnable()
+    {
+        Shown.Remove(this);
+        Shown.Add(this);
+    }
+
+    protected override void OnDisable() => Shown.Remove(this);
+
+    /// <summary>The layer of <paramref name="world"/> shown last outside the screens of the panel manager (a HUD's), or null.</summary>
+    public static FocusLayer? TopOutsidePanels(World world)
+    {
+        for (int i = Shown.Count - 1; i >= 0; i--)
+        {
+            var layer = Shown[i];
+            if (!layer.IsAlive() || layer.gameObject.IsDestroying)
+            {
+                Shown.RemoveAt(i);
+                continue;
+            }
+            if (layer.World == world && layer.gameObject.activeInHierarchy && !InsidePanel(layer.transform)) return layer;
+        }
+        return null;
+    }
+
+    private static bool InsidePanel(Transform t)
+    {
+        for (var p = t; p != null; p = p.parent)
+            if (p.gameObject.GetComponent<BasePanel>() != null) return true;
+        return false;
+    }
+}
