@@ -99,6 +99,17 @@ public sealed class KeyValueStore : IDisposable
 
     public IEnumerable<string> Keys => _values.Keys;
 
+    /// <summary>
+    /// Run <paramref name="changes"/> so that what it stores reaches the disk in one write, whole or not at
+    /// all (a purchase: the money and the item).
+    /// </summary>
+    public void Together(Action changes)
+    {
+        _writer?.BeginGroup();
+        try { changes(); }
+        finally { _writer?.EndGroup(); }
+    }
+
     /// <summary>Every value as a JSON object (reports).</summary>
     public JsonObject ToJson()
     {

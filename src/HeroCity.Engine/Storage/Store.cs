@@ -18,6 +18,9 @@ public static class Store
     public static void DeleteKey(string key) => Current.DeleteKey(key);
     public static void DeleteAll() => Current.DeleteAll();
 
+    /// <summary>What <paramref name="changes"/> stores reaches the disk in one write (see <see cref="KeyValueStore.Together"/>).</summary>
+    public static void Together(Action changes) => Current.Together(changes);
+
     /// <summary>Ask for the values to be saved; the writes of a frame become one write off the main thread.</summary>
     public static void Save() => Current.Flush();
 

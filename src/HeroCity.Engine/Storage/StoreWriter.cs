@@ -25,6 +25,8 @@ internal sealed class StoreWriter
     private readonly object _gate = new();      // the pending changes and the request state
     private readonly object _writeGate = new(); // the copy of the values and the file
     private readonly StoreChanges _frame = new();     // since the last frame end
+    private readonly StoreChanges _group = new();     // of the group under way (see BeginGroup)
+    private int _groupDepth;
     private StoreChanges _committed = new();          // committed by frame ends, for the writer
     private StoreChanges _taken = new();              // being applied to the copy
     private readonly Dictionary<string, StoredEntry> _copy;
@@ -60,17 +62,42 @@ internal sealed class StoreWriter
 
     public void RecordSet(string key, StoredEntry entry)
     {
-        lock (_gate) _frame.Set(key, entry);
+        lock (_gate) Pending.Set(key, entry);
     }
 
     public void RecordDelete(string key)
     {
-        lock (_gate) _frame.Set(key, null);
+        lock (_gate) Pending.Set(key, null);
     }
 
     public void RecordClear()
     {
-        lock (_gate) _frame.Clear();
+        lock (_gate) Pending.Clear();
+    }
+
+    // Under the gate: a group's changes join the frame's only when the group ends.
+    private StoreChanges Pending => _groupDepth > 0 ? _group : _frame;
+
+    /// <summary>
+    /// The changes from here to <see cref="EndGroup"/> reach the disk in one write: a frame that runs past the
+    /// writer's wait may be written in parts, a group never.
+    /// </summary>
+    public void BeginGroup()
+    {
+        lock (_gate) _groupDepth++;
+    }
+
+    public void EndGroup()
+    {
+        bool ask;
+        lock (_gate)
+        {
+            if (_groupDepth == 0) return;
+            ask = --_groupDepth == 0 && _group.Any;
+            if (ask) _group.MoveInto(_frame);
+        }
+        // A write taken while the group was under way may have used up its flush: ask again for its changes.
+        if (ask) Request();
     }
 
     /// <summary>Ask for the pending changes to reach the disk soon.</summary>

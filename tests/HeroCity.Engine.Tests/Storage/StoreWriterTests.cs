@@ -76,6 +76,36 @@ public sealed class StoreWriterTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_that_outruns_the_writer_is_written_in_parts_but_a_group_only_whole()
+    {
+        var s = new KeyValueStore(StorePath);
+        s.SetInt("money", 3000);
+        s.Flush();
+        s.EndFrame();
+        WaitFor(() => s.WriteCount == 1);
+
+        // A long frame, as a first purchase that compiles its code may be: the writer does not wait for its end.
+        s.Together(() =>
+        {
+            s.SetInt("money", 1500);
+            s.Flush();
+            Thread.Sleep(StoreWriter.DefaultCommitWait * 3 + StoreWriter.MinInterval);
+            Assert.Equal(3000, OnDisk()["int"]!["money"]!.GetValue<int>());
+            s.SetInt("gun1", 1);
+        });
+        WaitFor(() => OnDisk()["int"]!["money"]!.GetValue<int>() == 1500);
+        Assert.Equal(1, OnDisk()["int"]!["gun1"]!.GetValue<int>());
+
+        // Outside a group the same long frame reaches the disk half done: why purchases use one.
+        s.SetInt("money", 0);
+        s.Flush();
+        Thread.Sleep(StoreWriter.DefaultCommitWait * 3 + StoreWriter.MinInterval);
+        Assert.Equal(0, OnDisk()["int"]!["money"]!.GetValue<int>());
+        Assert.Null(OnDisk()["int"]!["gun2"]);
+        s.Dispose();
+    }
+
+    [Fact]
     public void Closing_writes_what_is_pending_and_later_flushes_start_the_writer_again()
     {
         var s = new KeyValueStore(StorePath);

@@ -1,14 +1,16 @@
 namespace HeroCity.Game.Ui.Shops;
 
 using HeroCity.Engine.Core;
+using HeroCity.Engine.Storage;
 using HeroCity.Game.Profile;
 using HeroCity.Game.Ui;
 
 /// <summary>
 /// The coins every shop and reward spends and pays, kept in the player's money ("money", which the stamina
-/// manager's coin count follows), and the stamina rewards add through the stamina manager. A purchase checks the price, takes it and grants the item within one call: the store writes a
-/// frame's changes as one file, so a crash leaves both or neither. A price that is negative, or more than
-/// the player has, is refused; sums stop at the integer limit instead of wrapping.
+/// manager's coin count follows), and the stamina rewards add through the stamina manager. A purchase checks
+/// the price, takes it and grants the item within one store group: they reach the disk in one write, so a
+/// crash leaves both or neither. A price that is negative, or more than the player has, is refused; sums stop
+/// at the integer limit instead of wrapping.
 /// </summary>
 public static class ShopPurse
 {
@@ -36,9 +38,12 @@ public static class ShopPurse
             Log.Line("ShopPurse: " + what + " costs " + price + " and there are " + coins + " coins; refused.");
             return false;
         }
-        // Money and item in the same frame: one store write carries both.
-        SetCoins(coins - price);
-        grant();
+        // Money and item in one group: one store write carries both, however long the frame runs.
+        Store.Together(() =>
+        {
+            SetCoins(coins - price);
+            grant();
+        });
         Log.Line("ShopPurse: bought " + what + " for " + price + "; " + (coins - price) + " coins left.");
         return true;
     }
