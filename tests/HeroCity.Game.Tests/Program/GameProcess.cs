@@ -66,6 +66,16 @@ internal sealed class GameProcess : IDisposable
         if (kill.ExitCode != 0) throw new InvalidOperationException("kill -" + signal + " failed");
     }
 
+    /// <summary>End the process at once, with no chance to save (SIGKILL), through its own handle; waits until it is gone.</summary>
+    public void KillNow()
+    {
+        try { _process.Kill(); }
+        catch (InvalidOperationException) { return; } // it had already ended
+        _process.WaitForExit();
+    }
+
+    public bool HasExited => _process.HasExited;
+
     /// <summary>Wait for the exit; a process still running after <paramref name="timeout"/> is killed and fails the test.</summary>
     public (int exitCode, string stdout, string stderr) WaitForExit(TimeSpan timeout)
     {
