@@ -18,6 +18,8 @@ public sealed class MenuFocus : Component
 {
     public const string RingName = "FocusRing";
     public const float SliderStep = 0.1f;
+    /// <summary>How much wider and taller than its control the ring is (pixels of the reference canvas).</summary>
+    public const float RingGrowth = 12f;
 
     /// <summary>Where the focus starts on a screen, the first of these it has.</summary>
     public static readonly string[] Preferred = ["playOneBtn", "nextBtn", "restartBtn", "levelButton1", "freeBtn", "unLockBtn", "noticeOkBtn", "MsgOkButton", "ResumeButton",
@@ -183,8 +185,9 @@ public sealed class MenuFocus : Component
         rrt.anchorMin = rt.anchorMin;
         rrt.anchorMax = rt.anchorMax;
         rrt.pivot = rt.pivot;
-        rrt.anchoredPosition = rt.anchoredPosition;
-        rrt.sizeDelta = rt.sizeDelta + new Vector2(12f, 12f);
+        // Grown about its middle whatever the control's pivot, so the rim is even on every side.
+        rrt.anchoredPosition = rt.anchoredPosition + (rt.pivot - new Vector2(0.5f, 0.5f)) * RingGrowth;
+        rrt.sizeDelta = rt.sizeDelta + new Vector2(RingGrowth, RingGrowth);
         rrt.localScale = Vector3.One;
         var img = target.gameObject.GetComponent<Image>();
         ring.cornerRadius = img != null ? img.cornerRadius + 6f : 8f;

@@ -3,6 +3,7 @@ namespace HeroCity.Game.Tests.Ui.Shops;
 using HeroCity.Engine.Core;
 using HeroCity.Engine.Input;
 using HeroCity.Engine.Storage;
+using HeroCity.Engine.UI.Core;
 using HeroCity.Game.Core.Flow;
 using HeroCity.Game.Missions.Panels;
 using HeroCity.Game.Profile;
@@ -81,6 +82,13 @@ public sealed class ShopFocusTests
         Assert.IsType<SkinShopPanel>(f.Manager.FrontPanel());
 
         // The new screen starts without a focus: the first key shows it, then the arrows walk to the buy button.
+        keys.MoveTo("SkinCard1");
+        // The ring is an even rim round the card, whose pivot is its top left corner.
+        var card = keys.Focus.Focused!.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var ring = f.World.FindByName(MenuFocus.RingName)!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.Equal(card.center.X, ring.center.X, 1);
+        Assert.Equal(card.center.Y, ring.center.Y, 1);
+        Assert.True(ring.width > card.width && ring.height > card.height);
         keys.MoveTo("SkinBuy1");
         keys.Tap(Key.Enter);
         Assert.Equal(200, PlayerProfile.money);
