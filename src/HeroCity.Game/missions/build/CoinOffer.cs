@@ -25,7 +25,6 @@ internal static class CoinOffer
     {
         var dim = UIFactory.Panel(root, "AddCoinP", HudStyle.Dim);
         var prompt = dim.gameObject;
-        prompt.AddComponent<FocusLayer>();
         var card = PanelBuilder.Card(dim.transform, "CoinCard", new Vector2(520, 360));
         PanelBuilder.Title(card, "金币不足？", "Need more coins?");
 
