@@ -34,6 +34,27 @@ public sealed class FocusLayer : Component
         return null;
     }
 
+    /// <summary>
+    /// The layer shown last inside <paramref name="root"/> (itself included), or null. Looked up among the
+    /// shown layers, not by walking the screen: the HUD asks every frame and has hundreds of parts.
+    /// </summary>
+    public static FocusLayer? TopUnder(Transform root)
+    {
+        for (int i = Shown.Count - 1; i >= 0; i--)
+        {
+            var layer = Shown[i];
+            if (!layer.IsAlive() || layer.gameObject.IsDestroying)
+            {
+                Shown.RemoveAt(i);
+                continue;
+            }
+            if (!layer.gameObject.activeInHierarchy) continue;
+            for (var p = layer.transform; p != null; p = p.parent)
+                if (p == root) return layer;
+        }
+        return null;
+    }
+
     private static bool InsidePanel(Transform t)
     {
         for (var p = t; p != null; p = p.parent)

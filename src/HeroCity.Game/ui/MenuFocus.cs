@@ -113,13 +113,7 @@ public sealed class MenuFocus : Component
     }
 
     /// <summary>The last shown focus layer under <paramref name="root"/> (the one drawn on top), or null.</summary>
-    private static Transform? TopLayer(Transform root)
-    {
-        if (!root.gameObject.activeSelf) return null;
-        Transform? found = root.gameObject.GetComponent<FocusLayer>() != null ? root : null;
-        for (int i = 0; i < root.childCount; i++) found = TopLayer(root.GetChild(i)) ?? found;
-        return found;
-    }
+    private static Transform? TopLayer(Transform root) => FocusLayer.TopUnder(root)?.transform;
 
     private Selectable FirstControl()
     {
