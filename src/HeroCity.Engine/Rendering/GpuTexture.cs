@@ -10,6 +10,25 @@ internal sealed unsafe class GpuTexture : IGpuResource
     public int SamplerVersion;
     public int Context { get; private set; }
 
+    private static readonly Queue<Texture2D> Ahead = new();
+
+    /// <summary>Upload <paramref name="t"/> at the next <see cref="UploadSome"/> whose time its worker has finished by.</summary>
+    internal static void UploadAhead(Texture2D t) => Ahead.Enqueue(t);
+
+    /// <summary>Upload the textures queued ahead whose pixels are ready, for about <paramref name="budgetMilliseconds"/>.</summary>
+    internal static void UploadSome(double budgetMilliseconds)
+    {
+        if (Ahead.Count == 0 || !GpuContext.Ready) return;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Ahead.Count > 0 && clock.Elapsed.TotalMilliseconds < budgetMilliseconds)
+        {
+            var t = Ahead.Peek();
+            if (t.PreparedUpload is { IsCompleted: false }) return;
+            Ahead.Dequeue();
+            For(t);
+        }
+    }
+
     /// <summary>The GPU texture of t, uploading or updating it as needed (window must be open).</summary>
     public static RlTexture For(Texture2D t)
     {
@@ -21,7 +40,10 @@ internal sealed unsafe class GpuTexture : IGpuResource
             g = new GpuTexture { Context = GpuContext.Generation };
             // Mipmaps go up with the picture, made here rather than by the driver (see MipChain).
             int levels = t.mipmaps ? MipChain.LevelCount(t.width, t.height) : 1;
-            var data = levels > 1 ? MipChain.Build(t.Rgba, t.width, t.height) : t.Rgba;
+            var prepared = t.PreparedUpload;
+            t.PreparedUpload = null;
+            var data = prepared != null && t.PreparedVersion == t.Version ? prepared.Result
+                : levels > 1 ? MipChain.Build(t.Rgba, t.width, t.height) : t.Rgba;
             fixed (byte* p = data)
             {
                 uint id = Raylib_cs.Rlgl.LoadTexture(p, t.width, t.height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, levels);

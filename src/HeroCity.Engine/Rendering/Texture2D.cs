@@ -37,6 +37,27 @@ public sealed partial class Texture2D
     internal RenderTexture? Target;
     internal byte[] Rgba => _rgba;
 
+    // The upload made ahead on a worker (pixels with their mipmaps) and the pixel version it was made from.
+    internal Task<byte[]>? PreparedUpload;
+    internal int PreparedVersion;
+
+    /// <summary>
+    /// In a window run, make this texture's upload ahead of its first draw: its mipmaps on a worker thread,
+    /// the upload itself under the loading screen. For big pictures a scene makes while it builds and only
+    /// shows from its first frame (a map); without a window it does nothing.
+    /// </summary>
+    public void PrepareUpload()
+    {
+        if (!GpuContext.Ready || Target != null || Gpu != null) return;
+        int version = Version;
+        var pixels = (byte[])_rgba.Clone();
+        int w = width, h = height;
+        bool mips = mipmaps && MipChain.LevelCount(w, h) > 1;
+        PreparedVersion = version;
+        PreparedUpload = Task.Run(() => mips ? MipChain.Build(pixels, w, h) : pixels);
+        GpuTexture.UploadAhead(this);
+    }
+
     public Texture2D(int width, int height) : this(width, height, false) { }
 
     public Texture2D(int width, int height, bool mipmaps)

@@ -208,6 +208,7 @@ public sealed class WindowHost : IDisposable
     public void PrewarmSome(World world, double budgetMilliseconds)
     {
         if (_disposed || world == null) return;
+        GpuTexture.UploadSome(budgetMilliseconds);
         var objects = world.Objects;
         if (_prewarmCursor > objects.Count) _prewarmCursor = 0;
         var sw = System.Diagnostics.Stopwatch.StartNew();

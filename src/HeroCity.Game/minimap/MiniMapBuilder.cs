@@ -59,6 +59,8 @@ public static class MiniMapBuilder
         map.MiniMapCamera = cam;
         map.WorldSpace = space;
         map.MapTexture = picture.Texture;
+        // Shown from the level's first frame: uploaded under the loading screen, not in that frame.
+        picture.Texture.PrepareUpload();
         map.smallPicture = new RenderTexture(384, 384) { name = "MiniMapSmall" };
         map.fullPicture = new RenderTexture(1024, 1024) { name = "MiniMapFull" };
         BuildHud(map, hudRoot);
