@@ -55,8 +55,9 @@ public static class CodeWarmer
             }
         }
         Log.Line("Code warmer: " + compiled + " methods compiled ahead in " + clock.ElapsedMilliseconds + " ms.");
-        // Collision code specialised per pair of shape kinds only compiles when it runs.
-        PhysicsWarmUp.Run();
+        // Collision code specialised per pair of shape kinds only compiles when it runs. Only for a window:
+        // a run without one has no frames to smooth, and its simulation stays exactly what it always was.
+        if (Rendering.WindowHost.Current != null) PhysicsWarmUp.Run();
         Done = true;
     }
 

@@ -110,6 +110,13 @@ public sealed class World
     /// <summary>A scene is being loaded (over frames, or waiting to be let in).</summary>
     public bool SceneLoadPending => _pendingLoad != null;
 
+    /// <summary>
+    /// Build a scene loaded in steps in one frame rather than one step a frame. For runs without a window:
+    /// their builders' steps are cut by time, so a load would take more frames on a busier machine and a
+    /// script's frame numbers after it would mean different moments from one run to the next.
+    /// </summary>
+    public bool buildScenesWhole { get; set; }
+
     internal void AddRoot(GameObject obj) { if (!obj.IsDestroyed) _roots.Add(obj); }
     internal void RemoveRoot(GameObject obj)
     {
@@ -213,7 +220,7 @@ public sealed class World
         Guard(c, "OnDisable", static x => x.OnDisable());
     }
 
-    /// <summary>Frames after a scene is swapped in whose time step is held to one physics step at most.</summary>
+    /// <summary>Frames after a scene is swapped in whose time step is held to one physics step at most (the first to none).</summary>
     public const int SettleFrames = 3;
     private int _settleFrames;
 
@@ -250,10 +257,12 @@ public sealed class World
         _current = this;
         if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
         var t = Time;
+        // A new scene's first frames are long (its objects start, their first steps find every contact):
+        // the first runs no physics step, as any frame may that falls between two steps, and the next
+        // ones one at most, rather than catching up on their own length and growing longer still.
+        bool startFrame = _settleFrames == SettleFrames;
         if (_settleFrames > 0)
         {
-            // A new scene's first frames are long (its objects wake and start): the simulation does not
-            // catch up on them with extra physics steps, which would only make those frames longer still.
             _settleFrames--;
             realDelta = MathF.Min(realDelta, t.fixedDeltaTime);
         }
@@ -269,6 +278,7 @@ public sealed class World
         t.FixedAccumulator += scaled;
         int steps = 0;
         float fdt = t.fixedDeltaTime;
+        if (startFrame) t.FixedAccumulator = 0;
         while (t.FixedAccumulator >= fdt - 1e-7 && steps < t.maxFixedStepsPerFrame)
         {
             t.FixedAccumulator -= fdt;
@@ -587,7 +597,7 @@ public sealed class World
             _staging.Pop();
             if (more) op.progress = Math.Clamp(op.Steps.Current, 0f, 1f) * 0.9f;
             else finished = true;
-        } while (!finished && !op.Async);
+        } while (!finished && (!op.Async || buildScenesWhole));
 
         if (!finished) return;
         op.progress = 0.9f;

@@ -120,7 +120,7 @@ internal static class ProgramRunner
             }
 
             int seed = options.Seed ?? Environment.TickCount;
-            var world = new World(seed);
+            var world = new World(seed) { buildScenesWhole = options.Headless };
             StartClock(options, world);
             var player = world.AddSystem(new ScriptPlayer(world, script));
             StoreFrameHook.For(world);

@@ -128,7 +128,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void A_new_scenes_first_long_frames_run_one_physics_step_each_then_time_catches_up_as_before()
+    public void A_new_scenes_first_long_frame_runs_no_physics_step_the_next_ones_one_each_then_time_catches_up_as_before()
     {
         SceneManager.Register("TestCounted", w => new GameObject(w, "counter").AddComponent<StepCounter>());
         var w = new World();
@@ -141,7 +141,7 @@ public class SceneLoadTests
             w.Step(0.1f); // a slow frame: five physics steps' worth
             steps.Add(counter.Steps - before);
         }
-        Assert.Equal(Enumerable.Repeat(1, World.SettleFrames).Concat([5, 5]), steps);
+        Assert.Equal(new[] { 0 }.Concat(Enumerable.Repeat(1, World.SettleFrames - 1)).Concat([5, 5]), steps);
     }
 
     [Fact]
@@ -195,6 +195,23 @@ public class SceneLoadTests
         Assert.Null(GameObject.Find("old"));
         Assert.NotNull(GameObject.Find("slow-3"));
         Assert.Equal(["old:OnDestroy", "slow-1:Awake", "slow-2:Awake", "slow-3:Awake"], Probe.Events);
+    }
+
+    [Fact]
+    public void A_world_that_builds_scenes_whole_finishes_a_stepped_build_in_one_frame_and_still_waits_for_activation()
+    {
+        RegisterScenes();
+        var w = new World { buildScenesWhole = true };
+        w.LoadSceneNow("TestOld");
+        var op = SceneManager.LoadSceneAsync("TestSlow")!;
+        op.allowSceneActivation = false;
+        w.Step(Dt);
+        Assert.Equal(0.9f, op.progress, 5);
+        Assert.Null(GameObject.Find("slow-3"));
+        op.allowSceneActivation = true;
+        w.Step(Dt);
+        Assert.True(op.isDone);
+        Assert.NotNull(GameObject.Find("slow-3"));
     }
 
     private sealed class TakesAlong : Component
