@@ -10,10 +10,14 @@ internal sealed unsafe class GpuTexture : IGpuResource
     public int SamplerVersion;
     public int Context { get; private set; }
 
-    private static readonly Queue<Texture2D> Ahead = new();
+    // Textures (and camera pictures) to make ahead of their first draw, under a loading screen.
+    private static readonly Queue<object> Ahead = new();
 
     /// <summary>Upload <paramref name="t"/> at the next <see cref="UploadSome"/> whose time its worker has finished by.</summary>
     internal static void UploadAhead(Texture2D t) => Ahead.Enqueue(t);
+
+    /// <summary>Make the GPU pictures of <paramref name="target"/> at the next <see cref="UploadSome"/>.</summary>
+    internal static void UploadAhead(RenderTexture target) => Ahead.Enqueue(target);
 
     /// <summary>Upload the textures queued ahead whose pixels are ready, for about <paramref name="budgetMilliseconds"/>.</summary>
     internal static void UploadSome(double budgetMilliseconds)
@@ -22,10 +26,11 @@ internal sealed unsafe class GpuTexture : IGpuResource
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (Ahead.Count > 0 && clock.Elapsed.TotalMilliseconds < budgetMilliseconds)
         {
-            var t = Ahead.Peek();
-            if (t.PreparedUpload is { IsCompleted: false }) return;
+            var next = Ahead.Peek();
+            if (next is Texture2D { PreparedUpload.IsCompleted: false }) return;
             Ahead.Dequeue();
-            For(t);
+            if (next is Texture2D t) For(t);
+            else if (next is RenderTexture target) target.MakeTargets();
         }
     }
 

@@ -29,6 +29,22 @@ public sealed class RenderTexture
         texture = new Texture2D(this.width, this.height) { name = "RenderTexture", Target = this };
     }
 
+    /// <summary>
+    /// In a window run, make both GPU pictures under the loading screen rather than in the first frame that
+    /// draws into them (a map shown from a level's first frame); without a window it does nothing.
+    /// </summary>
+    public void PrepareTargets()
+    {
+        if (GpuContext.Ready) GpuTexture.UploadAhead(this);
+    }
+
+    /// <summary>Make both GPU pictures now (window must be open).</summary>
+    internal void MakeTargets()
+    {
+        Target(0);
+        Target(1);
+    }
+
     /// <summary>The GPU target a camera draws into this time, made or remade for the current window (window must be open).</summary>
     internal RlRenderTexture BeginCameraDraw()
     {

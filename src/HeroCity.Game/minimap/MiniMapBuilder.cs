@@ -63,6 +63,8 @@ public static class MiniMapBuilder
         picture.Texture.PrepareUpload();
         map.smallPicture = new RenderTexture(384, 384) { name = "MiniMapSmall" };
         map.fullPicture = new RenderTexture(1024, 1024) { name = "MiniMapFull" };
+        map.smallPicture.PrepareTargets();
+        map.fullPicture.PrepareTargets();
         BuildHud(map, hudRoot);
 
         var enemies = mapObject.AddComponent<MiniMapScript>();
