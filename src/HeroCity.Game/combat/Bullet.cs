@@ -125,27 +125,23 @@ public sealed class Bullet : Component
         transform.Rotate(new Vector3(x, y, z));
     }
 
+    /// <summary>The kinds that fly straight on their own (missile, stun shot, shell, big missile); the explosive falls under physics.</summary>
+    private bool Flies => type is 2 or 3 or 5 or 6;
+
     protected override void FixedUpdate()
     {
         if (flagHit) return;
         var t = _t ??= transform;
-        switch (type)
+        if (Flies) t.position += t.forward * (ProjectileSpeed * Time.deltaTime);
+        else if (type == 4)
         {
-            case 2:
-            case 3:
-            case 5:
-            case 6:
-                t.position += t.forward * (ProjectileSpeed * Time.deltaTime);
-                break;
-            case 4:
-                var body = Body ?? (_body = gameObject.AddComponent<Rigidbody>());
-                if (body.isKinematic)
-                {
-                    body.isKinematic = false;
-                    body.useGravity = true;
-                    body.velocity = t.forward * (bulletSpeed / 2f);
-                }
-                break;
+            var body = Body ?? (_body = gameObject.AddComponent<Rigidbody>());
+            if (body.isKinematic)
+            {
+                body.isKinematic = false;
+                body.useGravity = true;
+                body.velocity = t.forward * (bulletSpeed / 2f);
+            }
         }
     }
 
@@ -328,7 +324,7 @@ public sealed class Bullet : Component
     /// </summary>
     private void MoveToImpact(Collider other)
     {
-        if (type is not (2 or 3 or 5 or 6)) return;
+        if (!Flies) return;
         var t = _t ??= transform;
         var dir = t.forward;
         // From where the shot was a step ago, so a nose already in the surface still finds its face.

@@ -23,13 +23,9 @@ public sealed class FocusLayer : Component
     {
         for (int i = Shown.Count - 1; i >= 0; i--)
         {
+            if (!IsShown(i)) continue;
             var layer = Shown[i];
-            if (!layer.IsAlive() || layer.gameObject.IsDestroying)
-            {
-                Shown.RemoveAt(i);
-                continue;
-            }
-            if (layer.World == world && layer.gameObject.activeInHierarchy && !InsidePanel(layer.transform)) return layer;
+            if (layer.World == world && !InsidePanel(layer.transform)) return layer;
         }
         return null;
     }
@@ -42,17 +38,24 @@ public sealed class FocusLayer : Component
     {
         for (int i = Shown.Count - 1; i >= 0; i--)
         {
+            if (!IsShown(i)) continue;
             var layer = Shown[i];
-            if (!layer.IsAlive() || layer.gameObject.IsDestroying)
-            {
-                Shown.RemoveAt(i);
-                continue;
-            }
-            if (!layer.gameObject.activeInHierarchy) continue;
             for (var p = layer.transform; p != null; p = p.parent)
                 if (p == root) return layer;
         }
         return null;
+    }
+
+    /// <summary>Whether the layer at <paramref name="i"/> is up; a destroyed one is dropped from the list (walk it from the end).</summary>
+    private static bool IsShown(int i)
+    {
+        var layer = Shown[i];
+        if (!layer.IsAlive() || layer.gameObject.IsDestroying)
+        {
+            Shown.RemoveAt(i);
+            return false;
+        }
+        return layer.gameObject.activeInHierarchy;
     }
 
     private static bool InsidePanel(Transform t)
