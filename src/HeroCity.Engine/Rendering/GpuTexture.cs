@@ -40,6 +40,9 @@ internal sealed unsafe class GpuTexture : IGpuResource
         if (t.Target != null) return t.Target.ColorTexture();
         var g = t.Gpu;
         if (g != null && g.Context != GpuContext.Generation) { t.Gpu = null; g = null; }
+        if (g != null && g.Version == t.Version && g.SamplerVersion == t.SamplerVersion) return g.Texture;
+        // Each branch below binds the texture to the active unit.
+        MeshDraw.Forget();
         if (g == null)
         {
             g = new GpuTexture { Context = GpuContext.Generation };

@@ -107,9 +107,10 @@ internal sealed unsafe class LitShader
     public Shader Shader;
     public bool Valid;
     private readonly int _uvMain, _uvDetail, _lightDir, _lightColor, _ambient, _lit, _viewPos, _fogRange, _fogColor, _emission, _alphaCutoff, _blended, _farDepth;
+    private readonly int _mvp, _matModel, _matNormal, _colDiffuse;
 
     // Last values sent, so unchanged uniforms are not sent again.
-    private Vector4 _cUvMain = new(float.NaN), _cUvDetail = new(float.NaN);
+    private Vector4 _cUvMain = new(float.NaN), _cUvDetail = new(float.NaN), _cTint = new(float.NaN);
     private Vector3 _cLightDir = new(float.NaN), _cLightColor = new(float.NaN), _cEmission = new(float.NaN), _cFog = new(float.NaN);
     private float _cLit = float.NaN, _cUseDetail = float.NaN, _cCutoff = float.NaN, _cBlended = float.NaN;
 
@@ -158,11 +159,15 @@ internal sealed unsafe class LitShader
         _alphaCutoff = Loc("alphaCutoff");
         _blended = Loc("blended");
         _farDepth = Loc("farDepth");
+        _mvp = Loc("mvp");
+        _matModel = Loc("matModel");
+        _matNormal = Loc("matNormal");
+        _colDiffuse = Loc("colDiffuse");
         if (Valid)
         {
-            // Drawing fills in the model and normal matrices where the shader has them.
-            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Loc("matNormal");
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");
+            // The samplers' texture units never change.
+            Send(Loc("texture0"), 0);
+            Send(Loc("texture1"), 1);
         }
     }
 
@@ -171,25 +176,76 @@ internal sealed unsafe class LitShader
 
     private int Loc(string name) => Valid ? Raylib.GetShaderLocation(Shader, name) : -1;
 
+    // Uniforms go to this build's program, bound through the pass's draw state so it knows what is bound.
+    private void Send(int loc, Vector3 v)
+    {
+        if (loc < 0) return;
+        MeshDraw.Use(Shader.Id);
+        Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    private void Send(int loc, Vector4 v)
+    {
+        if (loc < 0) return;
+        MeshDraw.Use(Shader.Id);
+        Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    private void Send(int loc, float v)
+    {
+        if (loc < 0) return;
+        MeshDraw.Use(Shader.Id);
+        Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    private void Send(int loc, int v)
+    {
+        if (loc < 0) return;
+        MeshDraw.Use(Shader.Id);
+        Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    private void Send(int loc, Matrix4x4 m)
+    {
+        if (loc < 0) return;
+        MeshDraw.Use(Shader.Id);
+        Rlgl.SetUniformMatrix(loc, m);
+    }
+
     private void Set(int loc, Vector3 v, ref Vector3 cache)
     {
         if (loc < 0 || v == cache) return;
         cache = v;
-        Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+        Send(loc, v);
     }
 
     private void Set(int loc, Vector4 v, ref Vector4 cache)
     {
         if (loc < 0 || v == cache) return;
         cache = v;
-        Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
+        Send(loc, v);
     }
 
     private void Set(int loc, float v, ref float cache)
     {
         if (loc < 0 || v == cache) return;
         cache = v;
-        Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+        Send(loc, v);
+    }
+
+    /// <summary>The material and vertex colour multiplier (colours 0–1), sent only when it changes.</summary>
+    public void SetTint(Vector4 tint)
+    {
+        if (Valid) Set(_colDiffuse, tint, ref _cTint);
+    }
+
+    /// <summary>A draw's GL-layout matrices: model-view-projection, model, and the normals' (inverse transpose of the model).</summary>
+    public void SetMatrices(Matrix4x4 mvp, Matrix4x4 model, Matrix4x4 normal)
+    {
+        if (!Valid) return;
+        Send(_mvp, mvp);
+        Send(_matModel, model);
+        Send(_matNormal, normal);
     }
 
     /// <summary>Per camera: viewer position, fog, ambient.</summary>
@@ -199,9 +255,9 @@ internal sealed unsafe class LitShader
         ViewPos = viewPos;
         FogColor = new Vector3(fogColor.r, fogColor.g, fogColor.b);
         Ambient = new Vector3(ambient.r, ambient.g, ambient.b);
-        Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, new Vector3(fogColor.r, fogColor.g, fogColor.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
+        Send(_viewPos, viewPos);
+        Send(_fogColor, FogColor);
+        Send(_ambient, Ambient);
         _cFog = new Vector3(float.NaN);
         SetFog(fogParams);
     }
@@ -213,7 +269,7 @@ internal sealed unsafe class LitShader
         _cFog = fogParams;
         if (_fogRange < 0) return;
         var range = new Vector3(fogParams.X, 1f / MathF.Max(fogParams.Y - fogParams.X, 0.001f), fogParams.Z);
-        Raylib.SetShaderValue(Shader, _fogRange, range, ShaderUniformDataType.Vec3);
+        Send(_fogRange, range);
     }
 
     public void SetMaterial(Vector4 uvMain, Vector4 uvDetail, bool useDetail, Vector3 toLight, Vector3 lightColor, bool lit, Vector3 emission, float cutoff, bool blended)
@@ -235,7 +291,7 @@ internal sealed unsafe class LitShader
     public void SetFarDepth(bool on)
     {
         FarDepth = on;
-        if (Valid && _farDepth >= 0) Raylib.SetShaderValue(Shader, _farDepth, on ? 1f : 0f, ShaderUniformDataType.Float);
+        if (Valid) Send(_farDepth, on ? 1f : 0f);
     }
 
     public void Unload()

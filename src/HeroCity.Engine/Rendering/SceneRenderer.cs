@@ -153,6 +153,7 @@ internal static unsafe class SceneRenderer
         var camT = cam.transform;
         var camPos = camT.position;
         BeginPassState(Matrix4x4.Transpose(cam.GlProjectionMatrix), Matrix4x4.Transpose(cam.GlViewMatrix));
+        MeshDraw.BeginPass(Matrix4x4.Transpose(cam.GlProjectionMatrix), Matrix4x4.Transpose(cam.GlViewMatrix));
 
         // Sun: the first active directional light shines along its forward.
         var sun = Light.SunOf(world);
@@ -218,6 +219,7 @@ internal static unsafe class SceneRenderer
         }
         Array.Clear(_opaque, 0, _nOpaque);
         Array.Clear(_blend, 0, _nBlend);
+        MeshDraw.EndPass();
 
         Rlgl.EnableColorBlend();
         DebugDraw.DrawWorld(world, cam);
@@ -272,7 +274,7 @@ internal static unsafe class SceneRenderer
         {
             // Big merged meshes: skip the pieces out of view.
             if (parts.Length > 1 && !fr.Intersects(Frustum.TransformBounds(gpu.PartBounds[p], model))) continue;
-            Rl.DrawMesh(parts[p], _mat, glModel);
+            Submit(parts[p], glModel);
             if (DrawListDump.Recording) DrawListDump.AddDraw(mesh, p, glModel, _mainTexture, _detailTexture, _mat.Maps[0].Color, _shader!, mat.doubleSided, blended);
             RenderStats.drawCalls++;
             RenderStats.trianglesDrawn += parts[p].TriangleCount;
@@ -311,6 +313,14 @@ internal static unsafe class SceneRenderer
     }
 
     private static void ApplyColour(Material m) => _mat.Maps[0].Color = ToRl(m.color);
+
+    /// <summary>One mesh part with the material applied; raylib's own draw only when no lit build compiled.</summary>
+    private static void Submit(in Raylib_cs.Mesh part, Matrix4x4 glModel)
+    {
+        if (!_shader!.Valid) { Rl.DrawMesh(part, _mat, glModel); MeshDraw.Forget(); return; }
+        var c = _mat.Maps[0].Color;
+        MeshDraw.Draw(part, _shader, _mat.Maps[0].Texture.Id, _mat.Maps[1].Texture.Id, new Vector4(c.R, c.G, c.B, c.A) / 255f, glModel);
+    }
 
     /// <summary>
     /// The sky sphere without its lower part: below the horizon the city's ground and the far fog (the
@@ -366,7 +376,7 @@ internal static unsafe class SceneRenderer
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camPos);
         for (int p = 0; p < gpu.Parts.Length; p++)
         {
-            Rl.DrawMesh(gpu.Parts[p], _mat, Matrix4x4.Transpose(model));
+            Submit(gpu.Parts[p], Matrix4x4.Transpose(model));
             if (DrawListDump.Recording) DrawListDump.AddDraw(_skyMesh, p, Matrix4x4.Transpose(model), null, null, _mat.Maps[0].Color, _shader!, true, false);
         }
         RenderStats.drawCalls += gpu.Parts.Length;

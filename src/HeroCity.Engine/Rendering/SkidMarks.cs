@@ -7,7 +7,9 @@ using HeroCity.Engine.Core;
 /// <summary>
 /// Tyre marks on the ground from a fixed pool of sections, drawn as one mesh. Each added section joins the one
 /// before it (a strip) and fades out over <see cref="fadeSeconds"/>; when the pool is full the oldest section is
-/// reused. The mesh is rebuilt at most once a frame, and only while marks change or fade.
+/// reused. The mesh is rebuilt at most once a frame, and only while marks change or fade. The visible quads are
+/// packed at the front of the mesh and only as many are drawn (rounded up to a power of two, so the index lists
+/// are made once each); with none visible the renderer is off.
 /// </summary>
 public sealed class SkidMarks : Component
 {
@@ -25,6 +27,9 @@ public sealed class SkidMarks : Component
     private Section[] _sections = [];
     private int _next;
     private Mesh? _mesh;
+    private MeshRenderer? _renderer;
+    // Index lists drawing the first 16, 32, 64… quads.
+    private int[]?[] _quadLists = [];
     private bool _dirty;
     private float _nextFadeRefresh;
     private int _maxMarks = 1024;
@@ -60,18 +65,31 @@ public sealed class SkidMarks : Component
             uv = new Vector2[_maxMarks * 4],
             colors = new Color[_maxMarks * 4],
         };
-        var tris = new int[_maxMarks * 6];
-        for (int i = 0; i < _maxMarks; i++)
+        _quadLists = new int[]?[32];
+        _mesh.triangles = QuadList(QuadBucket(1));
+        var r = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
+        r.mesh = _mesh;
+        r.castShadows = false;
+        r.material ??= new Material(Color.white) { name = "SkidMarks", lit = false, transparent = true, doubleSided = true };
+        r.enabled = false;
+        _renderer = r;
+    }
+
+    /// <summary>Quads drawn for <paramref name="visible"/> visible ones: the next power of two from 16, at most the pool.</summary>
+    private int QuadBucket(int visible) => Math.Min(_maxMarks, Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, visible))));
+
+    private int[] QuadList(int quads)
+    {
+        int slot = System.Numerics.BitOperations.Log2((uint)quads);
+        if (_quadLists[slot] is { } cached && cached.Length == quads * 6) return cached;
+        var tris = new int[quads * 6];
+        for (int i = 0; i < quads; i++)
         {
             int v = i * 4, t = i * 6;
             tris[t] = v; tris[t + 1] = v + 1; tris[t + 2] = v + 2;
             tris[t + 3] = v; tris[t + 4] = v + 2; tris[t + 5] = v + 3;
         }
-        _mesh.triangles = tris;
-        var r = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
-        r.mesh = _mesh;
-        r.castShadows = false;
-        r.material ??= new Material(Color.white) { name = "SkidMarks", lit = false, transparent = true, doubleSided = true };
+        return _quadLists[slot] = tris;
     }
 
     /// <summary>
@@ -128,20 +146,19 @@ public sealed class SkidMarks : Component
         var verts = mesh.vertices;
         var norms = mesh.normals;
         var cols = mesh.colors!;
-        int live = 0;
+        int live = 0, drawn = 0;
         for (int i = 0; i < _sections.Length; i++)
         {
             ref var s = ref _sections[i];
-            int v = i * 4;
             float age = now - s.born;
             if (s.live && fadeSeconds > 0f && age > fadeSeconds) s.live = false;
             if (!s.live || s.previous < 0 || !_sections[s.previous].live)
             {
-                verts[v] = verts[v + 1] = verts[v + 2] = verts[v + 3] = Vector3.Zero;
                 if (s.live) live++;
                 continue;
             }
             live++;
+            int v = drawn++ * 4;
             ref var p = ref _sections[s.previous];
             float fade = fadeSeconds > 0f ? 1f - age / fadeSeconds : 1f;
             var a = s.intensity * MathF.Max(0f, fade);
@@ -156,8 +173,14 @@ public sealed class SkidMarks : Component
             cols[v] = cols[v + 1] = markColor with { a = pa * markColor.a };
             cols[v + 2] = cols[v + 3] = markColor with { a = a * markColor.a };
         }
+        // The rest of the drawn quads collapse to nothing.
+        int quads = QuadBucket(drawn);
+        for (int v = drawn * 4; v < quads * 4; v++) verts[v] = Vector3.Zero;
         LiveCount = live;
         mesh.vertices = verts;
+        var tris = QuadList(quads);
+        if (!ReferenceEquals(tris, mesh.triangles)) mesh.triangles = tris;
         mesh.MarkModified();
+        if (_renderer != null) _renderer.enabled = drawn > 0;
     }
 }

@@ -22,11 +22,13 @@ public class SkidMarksTests
         Assert.Equal(b, marks.AddSkidMark(new Vector3(0, 0, 1.05f), Vector3.UnitY, 1f, 0.3f, b, 0.1f));
         w.Step(0.02f);
         var v = marks.mesh!.vertices;
-        // Section b's quad spans from a to b, 0.3 m wide across the strip.
-        Assert.Equal(0.3f, Vector3.Distance(v[b * 4], v[b * 4 + 1]), 3);
-        Assert.Equal(1f, v[b * 4 + 2].Z, 3);
-        Assert.Equal(Vector3.Zero, v[a * 4]); // a strip's first section draws nothing by itself
+        var renderer = marks.GetComponent<MeshRenderer>()!;
+        // One quad drawn, from a to b, 0.3 m wide across the strip: a strip's first section draws nothing by itself.
+        Assert.Equal(0.3f, Vector3.Distance(v[0], v[1]), 3);
+        Assert.Equal(1f, v[2].Z, 3);
+        Assert.Equal(Vector3.Zero, v[4]);
         Assert.Equal(2, marks.LiveCount);
+        Assert.True(renderer.enabled);
 
         int last = b;
         for (int i = 0; i < 40; i++) last = marks.AddSkidMark(new Vector3(0, 0, 2 + i), Vector3.UnitY, 0.5f, 0.3f, last);
@@ -35,7 +37,30 @@ public class SkidMarksTests
         Assert.Equal(16, marks.LiveCount);
         for (int i = 0; i < 150; i++) w.Step(0.02f);
         Assert.Equal(0, marks.LiveCount);
+        // Nothing left to see: nothing drawn.
+        Assert.False(renderer.enabled);
         Assert.Equal(-1, marks.AddSkidMark(new Vector3(float.NaN, 0, 0), Vector3.UnitY, 1f, 0.3f, -1));
         Assert.Equal(0, w.ErrorCount);
+    }
+
+    [Fact]
+    public void Only_the_visible_quads_are_drawn_from_a_big_pool()
+    {
+        Log.ToConsole = false;
+        var w = new World(3);
+        var marks = new GameObject("marks").AddComponent<SkidMarks>();
+        marks.maxMarks = 2048;
+        marks.fadeSeconds = 1f;
+        int last = -1;
+        for (int i = 0; i < 40; i++) last = marks.AddSkidMark(new Vector3(0, 0, i), Vector3.UnitY, 1f, 0.3f, last);
+        w.Step(0.02f);
+        var mesh = marks.mesh!;
+        // 39 quads join 40 sections: 64 drawn, not the pool's 2048.
+        Assert.Equal(64 * 6, mesh.triangles.Length);
+        for (int q = 0; q < 39; q++) Assert.NotEqual(mesh.vertices[q * 4], mesh.vertices[q * 4 + 2]);
+        for (int q = 39; q < 64; q++) Assert.Equal(Vector3.Zero, mesh.vertices[q * 4 + 2]);
+        for (int i = 0; i < 80; i++) w.Step(0.02f);
+        Assert.False(marks.GetComponent<MeshRenderer>()!.enabled);
+        Assert.Equal(16 * 6, mesh.triangles.Length);
     }
 }
