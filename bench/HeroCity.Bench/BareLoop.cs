@@ -75,7 +75,6 @@ internal static unsafe class BareLoop
     /// <summary>Uploads the dump's meshes and textures once, then submits its draws as the scene renderer does.</summary>
     private sealed class Player
     {
-        private static readonly string Mode = Environment.GetEnvironmentVariable("BARE_MODE") ?? "";
         private readonly DrawListFile _dump;
         private readonly LitShaderSet _shaders = new();
         private readonly RlTexture _white;
@@ -137,10 +136,9 @@ internal static unsafe class BareLoop
                 shader.SetMaterial(d.UvMain, d.UvDetail, d.UseDetail > 0.5f, d.LightDir, d.LightColor, d.Lit > 0.5f, d.Emission, d.Cutoff, d.Blended > 0.5f);
                 shader.SetFog(d.Fog);
                 if (shader.FarDepth != d.FarDepth) shader.SetFarDepth(d.FarDepth);
-                var part = parts[d.Part];
-                if (Mode == "raylib") Rl.DrawMesh(part, _mat, d.Model);
-                else if (Mode == "tri") { part.TriangleCount = Math.Min(part.TriangleCount, 1); part.VertexCount = Math.Min(part.VertexCount, 3); MeshDraw.Draw(part, shader, _mat.Maps[0].Texture.Id, _mat.Maps[1].Texture.Id, Vector4.One, d.Model); }
-                else if (Mode != "none") MeshDraw.Draw(part, shader, _mat.Maps[0].Texture.Id, _mat.Maps[1].Texture.Id, new Vector4((byte)d.Colour, (byte)(d.Colour >> 8), (byte)(d.Colour >> 16), (byte)(d.Colour >> 24)) / 255f, d.Model);
+                var tint = new Vector4((byte)d.Colour, (byte)(d.Colour >> 8), (byte)(d.Colour >> 16), (byte)(d.Colour >> 24)) / 255f;
+                if (shader.Valid) MeshDraw.Draw(parts[d.Part], shader, _mat.Maps[0].Texture.Id, _mat.Maps[1].Texture.Id, tint, d.Model);
+                else Rl.DrawMesh(parts[d.Part], _mat, d.Model);
             }
 
             MeshDraw.EndPass();
