@@ -98,6 +98,7 @@ public sealed class WindowHost : IDisposable
             ConfigFlags flags = 0; // no multisampling: software GL pays for every sample
             if (resizable) flags |= ConfigFlags.ResizableWindow;
             Rl.SetConfigFlags(flags);
+            GlThreading.Request();
             Rl.InitWindow(width, height, string.IsNullOrEmpty(title) ? "HeroCity" : title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
