@@ -40,10 +40,14 @@ public static class GameBoot
 
     /// <summary>
     /// Hook the game's UI to a window: the shipped font (Latin and Chinese) for labels, and the UI drawn over
-    /// each frame's 3D picture. Headless runs skip this and measure text approximately.
+    /// each frame's 3D picture, and start compiling the code ahead. Headless runs skip this and measure text
+    /// approximately.
     /// </summary>
     public static void AttachWindow(WindowHost host)
     {
+        // The splash starts this too; a window run that opens a level directly must not compile the game's code
+        // on the level's first frames either.
+        CodeWarmer.Begin(typeof(GameBoot).Assembly);
         var bytes = GameFonts.FontBytes();
         var font = bytes.Length > 0 ? UiFont.FromBytes(bytes, UiFontSize, GameFonts.Codepoints(), "HeroCitySans") : null;
         if (font != null) UIPainter.UseFont(font);
