@@ -108,7 +108,7 @@ internal static unsafe class BareLoop
                 Rlgl.EnableScissorTest();
                 Rlgl.Scissor(pass.X, pass.Y, pass.W, pass.H);
                 Rlgl.ClearColor((byte)(pass.ClearColor.X * 255), (byte)(pass.ClearColor.Y * 255), (byte)(pass.ClearColor.Z * 255), 255);
-                Rlgl.ClearScreenBuffers();
+                SystemGl.ClearAll();
                 Rlgl.DisableScissorTest();
             }
             SceneRenderer.BeginPassState(pass.Projection, pass.View);

@@ -145,7 +145,7 @@ internal static unsafe class SceneRenderer
             var bg = sky ? RenderSettings.Horizon : cam.backgroundColor;
             Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, 255);
             if (cam.clearFlags == CameraClearFlags.Depth) Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
+            SystemGl.ClearAll();
             Rlgl.ColorMask(true, true, true, true);
             Rlgl.DisableScissorTest();
         }

@@ -291,7 +291,7 @@ public sealed class WindowHost : IDisposable
         }
         long swap = _clock.ElapsedTicks;
         Rlgl.DrawRenderBatchActive();
-        GlFlush.Now();
+        SystemGl.Flush();
         _swapPending = true;
         LastSwapMs = _swapMs + (_clock.ElapsedTicks - swap) * 1000.0 / Stopwatch.Frequency;
         _swapMs = 0;
