@@ -166,8 +166,8 @@ internal sealed unsafe class LitShader
         if (Valid)
         {
             // The samplers' texture units never change.
-            Send(Loc("texture0"), 0);
-            Send(Loc("texture1"), 1);
+            Send(Loc("texture0"), 0, ShaderUniformDataType.Int);
+            Send(Loc("texture1"), 1, ShaderUniformDataType.Int);
         }
     }
 
@@ -177,32 +177,11 @@ internal sealed unsafe class LitShader
     private int Loc(string name) => Valid ? Raylib.GetShaderLocation(Shader, name) : -1;
 
     // Uniforms go to this build's program, bound through the pass's draw state so it knows what is bound.
-    private void Send(int loc, Vector3 v)
+    private void Send<T>(int loc, T value, ShaderUniformDataType type) where T : unmanaged
     {
         if (loc < 0) return;
         MeshDraw.Use(Shader.Id);
-        Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
-    }
-
-    private void Send(int loc, Vector4 v)
-    {
-        if (loc < 0) return;
-        MeshDraw.Use(Shader.Id);
-        Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
-    }
-
-    private void Send(int loc, float v)
-    {
-        if (loc < 0) return;
-        MeshDraw.Use(Shader.Id);
-        Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
-    }
-
-    private void Send(int loc, int v)
-    {
-        if (loc < 0) return;
-        MeshDraw.Use(Shader.Id);
-        Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(loc, &value, (int)type, 1);
     }
 
     private void Send(int loc, Matrix4x4 m)
@@ -216,21 +195,21 @@ internal sealed unsafe class LitShader
     {
         if (loc < 0 || v == cache) return;
         cache = v;
-        Send(loc, v);
+        Send(loc, v, ShaderUniformDataType.Vec3);
     }
 
     private void Set(int loc, Vector4 v, ref Vector4 cache)
     {
         if (loc < 0 || v == cache) return;
         cache = v;
-        Send(loc, v);
+        Send(loc, v, ShaderUniformDataType.Vec4);
     }
 
     private void Set(int loc, float v, ref float cache)
     {
         if (loc < 0 || v == cache) return;
         cache = v;
-        Send(loc, v);
+        Send(loc, v, ShaderUniformDataType.Float);
     }
 
     /// <summary>The material and vertex colour multiplier (colours 0–1), sent only when it changes.</summary>
@@ -255,9 +234,9 @@ internal sealed unsafe class LitShader
         ViewPos = viewPos;
         FogColor = new Vector3(fogColor.r, fogColor.g, fogColor.b);
         Ambient = new Vector3(ambient.r, ambient.g, ambient.b);
-        Send(_viewPos, viewPos);
-        Send(_fogColor, FogColor);
-        Send(_ambient, Ambient);
+        Send(_viewPos, viewPos, ShaderUniformDataType.Vec3);
+        Send(_fogColor, FogColor, ShaderUniformDataType.Vec3);
+        Send(_ambient, Ambient, ShaderUniformDataType.Vec3);
         _cFog = new Vector3(float.NaN);
         SetFog(fogParams);
     }
@@ -269,7 +248,7 @@ internal sealed unsafe class LitShader
         _cFog = fogParams;
         if (_fogRange < 0) return;
         var range = new Vector3(fogParams.X, 1f / MathF.Max(fogParams.Y - fogParams.X, 0.001f), fogParams.Z);
-        Send(_fogRange, range);
+        Send(_fogRange, range, ShaderUniformDataType.Vec3);
     }
 
     public void SetMaterial(Vector4 uvMain, Vector4 uvDetail, bool useDetail, Vector3 toLight, Vector3 lightColor, bool lit, Vector3 emission, float cutoff, bool blended)
@@ -291,7 +270,7 @@ internal sealed unsafe class LitShader
     public void SetFarDepth(bool on)
     {
         FarDepth = on;
-        if (Valid) Send(_farDepth, on ? 1f : 0f);
+        if (Valid) Send(_farDepth, on ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     public void Unload()
