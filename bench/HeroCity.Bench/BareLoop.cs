@@ -112,7 +112,6 @@ internal static unsafe class BareLoop
                 Rlgl.DisableScissorTest();
             }
             SceneRenderer.BeginPassState(pass.Projection, pass.View);
-            MeshDraw.BeginPass(pass.Projection, pass.View);
             var fogColor = new Color(pass.FogColor.X, pass.FogColor.Y, pass.FogColor.Z);
             var ambient = new Color(pass.Ambient.X, pass.Ambient.Y, pass.Ambient.Z);
             _shaders.SetFrame(pass.ViewPos, Vector3.Zero, fogColor, ambient);
@@ -136,9 +135,7 @@ internal static unsafe class BareLoop
                 shader.SetMaterial(d.UvMain, d.UvDetail, d.UseDetail > 0.5f, d.LightDir, d.LightColor, d.Lit > 0.5f, d.Emission, d.Cutoff, d.Blended > 0.5f);
                 shader.SetFog(d.Fog);
                 if (shader.FarDepth != d.FarDepth) shader.SetFarDepth(d.FarDepth);
-                var tint = new Vector4((byte)d.Colour, (byte)(d.Colour >> 8), (byte)(d.Colour >> 16), (byte)(d.Colour >> 24)) / 255f;
-                if (shader.Valid) MeshDraw.Draw(parts[d.Part], shader, _mat.Maps[0].Texture.Id, _mat.Maps[1].Texture.Id, tint, d.Model);
-                else Rl.DrawMesh(parts[d.Part], _mat, d.Model);
+                MeshDraw.Draw(parts[d.Part], shader, _mat, d.Model);
             }
 
             MeshDraw.EndPass();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
+using RlMaterial = Raylib_cs.Material;
 
 namespace HeroCity.Engine.Rendering;
 
@@ -38,13 +39,25 @@ internal static unsafe class MeshDraw
         _program = _texture0 = _texture1 = None;
     }
 
-    /// <summary>One part of a mesh with a lit build, its textures (ids; ignored when the build samples none), tint and GL-layout model matrix.</summary>
-    public static void Draw(in RlMesh part, LitShader shader, uint mainTexture, uint detailTexture, Vector4 tint, Matrix4x4 glModel)
+    /// <summary>
+    /// One part of a mesh with a lit build and a raylib material holding its textures (maps 0 and 1; ignored
+    /// when the build samples none) and tint (map 0's colour), at a GL-layout model matrix. A build that did
+    /// not compile leaves the draw to raylib with the material's own shader.
+    /// </summary>
+    public static void Draw(in RlMesh part, LitShader shader, in RlMaterial material, Matrix4x4 glModel)
     {
+        if (!shader.Valid)
+        {
+            Raylib.DrawMesh(part, material, glModel);
+            Forget();
+            return;
+        }
         Use(shader.Shader.Id);
+        uint mainTexture = material.Maps[0].Texture.Id, detailTexture = material.Maps[1].Texture.Id;
         if (shader.Textured && mainTexture != _texture0) Bind(0, mainTexture, ref _texture0);
         if (shader.Detail && detailTexture != _texture1) Bind(1, detailTexture, ref _texture1);
-        shader.SetTint(tint);
+        var c = material.Maps[0].Color;
+        shader.SetTint(new Vector4(c.R, c.G, c.B, c.A) / 255f);
         Matrix4x4.Invert(glModel, out var inverse);
         shader.SetMatrices(_viewProjection * glModel, glModel, Matrix4x4.Transpose(inverse));
         if (!Rlgl.EnableVertexArray(part.VaoId)) return;

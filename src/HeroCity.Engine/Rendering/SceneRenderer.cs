@@ -153,7 +153,6 @@ internal static unsafe class SceneRenderer
         var camT = cam.transform;
         var camPos = camT.position;
         BeginPassState(Matrix4x4.Transpose(cam.GlProjectionMatrix), Matrix4x4.Transpose(cam.GlViewMatrix));
-        MeshDraw.BeginPass(Matrix4x4.Transpose(cam.GlProjectionMatrix), Matrix4x4.Transpose(cam.GlViewMatrix));
 
         // Sun: the first active directional light shines along its forward.
         var sun = Light.SunOf(world);
@@ -219,7 +218,6 @@ internal static unsafe class SceneRenderer
         }
         Array.Clear(_opaque, 0, _nOpaque);
         Array.Clear(_blend, 0, _nBlend);
-        MeshDraw.EndPass();
 
         Rlgl.EnableColorBlend();
         DebugDraw.DrawWorld(world, cam);
@@ -227,9 +225,14 @@ internal static unsafe class SceneRenderer
         EndPassState(screenW, screenH);
     }
 
-    /// <summary>A camera pass's GL state: its matrices (GL layout), depth test and writes, our front faces, no blending.</summary>
+    /// <summary>
+    /// A camera pass's GL state: its matrices (GL layout), depth test and writes, our front faces, no blending;
+    /// mesh draws start from nothing known bound. The pass ends with <see cref="MeshDraw.EndPass"/>, then
+    /// <see cref="EndPassState"/>.
+    /// </summary>
     internal static void BeginPassState(Matrix4x4 glProjection, Matrix4x4 glView)
     {
+        MeshDraw.BeginPass(glProjection, glView);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.SetMatrixProjection(glProjection);
@@ -274,7 +277,7 @@ internal static unsafe class SceneRenderer
         {
             // Big merged meshes: skip the pieces out of view.
             if (parts.Length > 1 && !fr.Intersects(Frustum.TransformBounds(gpu.PartBounds[p], model))) continue;
-            Submit(parts[p], glModel);
+            MeshDraw.Draw(parts[p], _shader!, _mat, glModel);
             if (DrawListDump.Recording) DrawListDump.AddDraw(mesh, p, glModel, _mainTexture, _detailTexture, _mat.Maps[0].Color, _shader!, mat.doubleSided, blended);
             RenderStats.drawCalls++;
             RenderStats.trianglesDrawn += parts[p].TriangleCount;
@@ -313,14 +316,6 @@ internal static unsafe class SceneRenderer
     }
 
     private static void ApplyColour(Material m) => _mat.Maps[0].Color = ToRl(m.color);
-
-    /// <summary>One mesh part with the material applied; raylib's own draw only when no lit build compiled.</summary>
-    private static void Submit(in Raylib_cs.Mesh part, Matrix4x4 glModel)
-    {
-        if (!_shader!.Valid) { Rl.DrawMesh(part, _mat, glModel); MeshDraw.Forget(); return; }
-        var c = _mat.Maps[0].Color;
-        MeshDraw.Draw(part, _shader, _mat.Maps[0].Texture.Id, _mat.Maps[1].Texture.Id, new Vector4(c.R, c.G, c.B, c.A) / 255f, glModel);
-    }
 
     /// <summary>
     /// The sky sphere without its lower part: below the horizon the city's ground and the far fog (the
@@ -376,7 +371,7 @@ internal static unsafe class SceneRenderer
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camPos);
         for (int p = 0; p < gpu.Parts.Length; p++)
         {
-            Submit(gpu.Parts[p], Matrix4x4.Transpose(model));
+            MeshDraw.Draw(gpu.Parts[p], _shader, _mat, Matrix4x4.Transpose(model));
             if (DrawListDump.Recording) DrawListDump.AddDraw(_skyMesh, p, Matrix4x4.Transpose(model), null, null, _mat.Maps[0].Color, _shader!, true, false);
         }
         RenderStats.drawCalls += gpu.Parts.Length;
