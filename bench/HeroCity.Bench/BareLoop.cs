@@ -39,6 +39,8 @@ internal static unsafe class BareLoop
         var host = WindowHost.Open(dump.ScreenW, dump.ScreenH, "HeroCity bare loop", resizable: false, out var error);
         if (host == null) { Console.Error.WriteLine("bare-loop: no window (" + error + ")"); return 1; }
         host.TargetFps = maxFps;
+        // No update to overlap with: the replay is painted and handed to the driver in its own frame.
+        host.PaintOverlaysAfterUpdate = false;
         var player = new Player(dump);
         host.AddOverlay(player.Draw);
         var input = new InputState();

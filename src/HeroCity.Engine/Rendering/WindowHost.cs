@@ -12,6 +12,7 @@ using HeroCity.Engine.Platform;
 /// <summary>
 /// The game window: opening and closing it, input, drawing a world and presenting frames.
 /// A frame is PollInput → (update the world) → Render → Present. Only one window exists at a time.
+/// Uncapped, a frame's overlays are painted at the start of the next Render (see <see cref="OverlaysAfterNextUpdate"/>).
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -19,6 +20,7 @@ public sealed class WindowHost : IDisposable
     private readonly List<Action> _overlays = new();
     // Kept apart (not one multicast delegate) so a failing overlay cannot take the later ones, the UI among them, down with it.
     private readonly List<Action> _eventOverlays = new();
+    private readonly List<Action> _recordOverlays = new();
     private HashSet<Action>? _failedOverlays;
     private long _frameStart;
     private long _lastPresent;
@@ -40,10 +42,35 @@ public sealed class WindowHost : IDisposable
         remove { if (value != null) _eventOverlays.Remove(value); }
     }
 
+    /// <summary>
+    /// Raised right after the 3D picture, before the next update: what DrawOverlay will paint is taken from the
+    /// world here (the UI records its draw list), since the painting itself may come after the next update.
+    /// </summary>
+    public event Action? RecordOverlay
+    {
+        add { if (value != null) _recordOverlays.Add(value); }
+        remove { if (value != null) _recordOverlays.Remove(value); }
+    }
+
+    /// <summary>
+    /// Paint a frame's overlays (and the cameras over them) at the start of the next Render, after the next
+    /// update, instead of at once. The UI's first buffer upload waits for the GL driver to finish the frame's 3D;
+    /// done after the update, the update runs while the driver works. With a frame cap the cap's wait already
+    /// covers the driver, and the UI is painted at once so the rasteriser finishes it inside the wait.
+    /// Null (the default) means: when uncapped.
+    /// </summary>
+    public bool? PaintOverlaysAfterUpdate { get; set; }
+
+    /// <summary>Whether this frame's overlays are painted after the next update (<see cref="PaintOverlaysAfterUpdate"/>).</summary>
+    public bool OverlaysAfterNextUpdate => PaintOverlaysAfterUpdate ?? TargetFps <= 0;
+
     /// <summary>Frames per second Present paces to; 0 runs uncapped (benchmarks).</summary>
     public int TargetFps { get; set; } = 60;
 
-    /// <summary>Milliseconds from the start of the last frame (PollInput) to its buffer swap, excluding the wait for the frame cap.</summary>
+    /// <summary>
+    /// Milliseconds from the start of the last frame (PollInput) to its buffer swap, excluding the wait for the
+    /// frame cap and the writing of a picture left over from the frame before.
+    /// </summary>
     public double LastFrameWorkMs { get; private set; }
 
     /// <summary>Milliseconds of the last Render (3D and overlay) up to the swap.</summary>
@@ -57,6 +84,13 @@ public sealed class WindowHost : IDisposable
 
     // A finished frame waiting to be shown: flushed at Present, swapped in at the next Render or Present.
     private bool _swapPending;
+    // A frame whose overlays are still to be painted, over its 3D, before it is swapped in.
+    private bool _overlaysPending;
+    private World? _overlaysWorld;
+    private double _pendingPaintMs;
+    // Pictures asked of a frame whose overlays are still to come: written once they are painted.
+    private readonly List<string> _shotsAfterOverlays = new();
+    private double _deferredShotMs;
     private double _swapMs;
 
     public bool ShouldClose => _disposed || Rl.WindowShouldClose() || Platform.quitRequested;
@@ -233,6 +267,8 @@ public sealed class WindowHost : IDisposable
     public void Render(World world)
     {
         if (_disposed) return;
+        // The last frame's overlays go out before it is shown; their time counts as this frame's submission.
+        double pendingMs = PaintPendingOverlays(world);
         SwapPending();
         long t0 = _clock.ElapsedTicks;
         Rl.BeginDrawing();
@@ -242,15 +278,60 @@ public sealed class WindowHost : IDisposable
         if (world != null) SceneRenderer.RenderWorld(world, Width, Height);
         else Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         long overlays = _clock.ElapsedTicks;
-        for (int i = 0; i < _eventOverlays.Count; i++) RunOverlay(_eventOverlays[i]);
-        if (world != null) SceneRenderer.RenderOverUi(world, Width, Height);
-        for (int i = 0; i < _overlays.Count; i++) RunOverlay(_overlays[i]);
+        for (int i = 0; i < _recordOverlays.Count; i++) RunOverlay(_recordOverlays[i]);
+        if (OverlaysAfterNextUpdate)
+        {
+            // The 3D goes to the driver now; the overlays follow after the next update.
+            Rlgl.DrawRenderBatchActive();
+            SystemGl.Flush();
+            _overlaysPending = true;
+            _overlaysWorld = world;
+        }
+        else PaintOverlays(world);
         // Submission only: the rasteriser may still be busy with the 3D picture.
-        FrameStats.lastOverlayMs = (_clock.ElapsedTicks - overlays) * 1000.0 / Stopwatch.Frequency;
+        FrameStats.lastOverlayMs = pendingMs + (_clock.ElapsedTicks - overlays) * 1000.0 / Stopwatch.Frequency;
         Graphics2D.ResetClips();
         _drawn = true;
         _renderStart = t0;
-        LastSubmitMs = (_clock.ElapsedTicks - t0) * 1000.0 / Stopwatch.Frequency;
+        _pendingPaintMs = pendingMs;
+        LastSubmitMs = pendingMs + (_clock.ElapsedTicks - t0) * 1000.0 / Stopwatch.Frequency;
+    }
+
+    private void PaintOverlays(World? world)
+    {
+        for (int i = 0; i < _eventOverlays.Count; i++) RunOverlay(_eventOverlays[i]);
+        if (world != null) SceneRenderer.RenderOverUi(world, Width, Height);
+        for (int i = 0; i < _overlays.Count; i++) RunOverlay(_overlays[i]);
+    }
+
+    /// <summary>
+    /// Paint the overlays a frame left for after the update, over its picture, and hand them to the driver.
+    /// The cameras over the UI are drawn only if the world is still the one being drawn (a scene change in
+    /// between has taken the old one's cameras away). Returns the milliseconds it took.
+    /// </summary>
+    private double PaintPendingOverlays(World? next)
+    {
+        if (!_overlaysPending) return 0;
+        long t = _clock.ElapsedTicks;
+        _overlaysPending = false;
+        var world = ReferenceEquals(_overlaysWorld, next) ? _overlaysWorld : null;
+        _overlaysWorld = null;
+        bool wasInFrame = InFrame;
+        InFrame = true;
+        PaintOverlays(world);
+        Graphics2D.ResetClips();
+        if (_shotsAfterOverlays.Count > 0)
+        {
+            long w = _clock.ElapsedTicks;
+            foreach (var shot in _shotsAfterOverlays) WriteScreenshot(shot);
+            _shotsAfterOverlays.Clear();
+            _deferredShotMs = (_clock.ElapsedTicks - w) * 1000.0 / Stopwatch.Frequency;
+            t += _clock.ElapsedTicks - w;
+        }
+        Rlgl.DrawRenderBatchActive();
+        SystemGl.Flush();
+        InFrame = wasInFrame;
+        return (_clock.ElapsedTicks - t) * 1000.0 / Stopwatch.Frequency;
     }
 
     private void RunOverlay(Action draw)
@@ -279,6 +360,7 @@ public sealed class WindowHost : IDisposable
         if (_disposed) return;
         if (!_drawn)
         {
+            PaintPendingOverlays(null);
             SwapPending();
             Rl.BeginDrawing();
             InFrame = true;
@@ -287,7 +369,8 @@ public sealed class WindowHost : IDisposable
         {
             var path = _pendingShot;
             _pendingShot = null;
-            WriteScreenshot(path);
+            if (_overlaysPending) _shotsAfterOverlays.Add(path);
+            else WriteScreenshot(path);
         }
         long swap = _clock.ElapsedTicks;
         Rlgl.DrawRenderBatchActive();
@@ -299,8 +382,10 @@ public sealed class WindowHost : IDisposable
         _drawn = false;
         DebugDraw.EndFrame();
         long now = _clock.ElapsedTicks;
-        LastFrameWorkMs = (now - _frameStart) * 1000.0 / Stopwatch.Frequency;
-        LastRenderMs = (now - _renderStart) * 1000.0 / Stopwatch.Frequency;
+        LastFrameWorkMs = (now - _frameStart) * 1000.0 / Stopwatch.Frequency - _deferredShotMs;
+        _deferredShotMs = 0;
+        LastRenderMs = _pendingPaintMs + (now - _renderStart) * 1000.0 / Stopwatch.Frequency;
+        _pendingPaintMs = 0;
         if (TargetFps > 0)
         {
             double frameMs = 1000.0 / TargetFps;
@@ -329,7 +414,8 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Save the picture as a PNG at any path (folders are made). Between Render and Present the current
-    /// frame is written at once; otherwise the next presented frame is. False when it cannot be written.
+    /// frame is written: at once, or once its overlays are painted if they come after the update. Otherwise
+    /// the next presented frame is. False when it cannot be written.
     /// </summary>
     public bool CaptureScreenshot(string path)
     {
@@ -344,8 +430,9 @@ public sealed class WindowHost : IDisposable
             Log.Line("Screenshot: cannot make the folder for " + path + ": " + e.Message);
             return false;
         }
-        if (_drawn) return WriteScreenshot(path);
-        _pendingShot = path;
+        if (!_drawn) _pendingShot = path;
+        else if (_overlaysPending) _shotsAfterOverlays.Add(path);
+        else return WriteScreenshot(path);
         return true;
     }
 
@@ -376,6 +463,10 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        // The window closes: the last frame's overlays are painted only for a picture asked of that frame.
+        if (_shotsAfterOverlays.Count > 0) PaintPendingOverlays(_overlaysWorld);
+        _overlaysPending = false;
+        _overlaysWorld = null;
         SwapPending();
         _disposed = true;
         InFrame = false;

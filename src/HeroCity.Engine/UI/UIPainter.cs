@@ -34,24 +34,35 @@ public static class UIPainter
         if (!string.IsNullOrEmpty(name) && font != null) FontsByName[name] = font;
     }
 
-    /// <summary>Draw the UI of whatever world the callback returns, after each frame's 3D picture.</summary>
+    /// <summary>
+    /// Draw the UI of whatever world the callback returns, after each frame's 3D picture: recorded with the
+    /// frame, painted when the window paints the frame's overlays (which may be after the next update).
+    /// </summary>
     public static void Attach(WindowHost host, Func<World?> world)
     {
-        host.DrawOverlay += () =>
+        UIDrawList? recorded = null;
+        host.RecordOverlay += () =>
         {
             var w = world();
-            if (w != null) Draw(w);
+            recorded = w != null ? Record(w) : null;
+        };
+        host.DrawOverlay += () =>
+        {
+            var list = recorded;
+            recorded = null;
+            if (list != null) Paint(list);
         };
     }
 
     /// <summary>Record a world's UI for this frame and paint it.</summary>
     public static void Draw(World world)
     {
-        var es = world.GetSystem<EventSystem>();
-        if (es == null) return;
-        var list = es.Record();
-        if (Graphics2D.canDraw) Paint(list);
+        var list = Record(world);
+        if (list != null && Graphics2D.canDraw) Paint(list);
     }
+
+    /// <summary>Lay out and record a world's UI for this frame; null when it has no UI.</summary>
+    public static UIDrawList? Record(World world) => world.GetSystem<EventSystem>()?.Record();
 
     public static void Paint(UIDrawList list)
     {
