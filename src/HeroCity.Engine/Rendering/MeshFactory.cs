@@ -24,6 +24,33 @@ public static partial class MeshFactory
         return b.ToMesh("Box");
     }
 
+    /// <summary>
+    /// A four-sided pyramid along z: a <paramref name="size"/>.X by .Y base at z = +length/2 and its point at
+    /// z = −length/2. Seen from behind its point it narrows to nothing, unlike a box's square end.
+    /// </summary>
+    public static Mesh Spike(Vector2 size, float length)
+    {
+        var h = Vector2.Abs(size) * 0.5f;
+        float z = MathF.Abs(length) * 0.5f;
+        var tip = new Vector3(0, 0, -z);
+        Vector3[] corners = [new(h.X, h.Y, z), new(-h.X, h.Y, z), new(-h.X, -h.Y, z), new(h.X, -h.Y, z)];
+        var b = new MeshBuilder();
+        for (int i = 0; i < 4; i++)
+        {
+            var p = corners[i];
+            var q = corners[(i + 1) % 4];
+            var n = Vector3.Normalize(Vector3.Cross(q - tip, p - tip));
+            if (Vector3.Dot(n, (p + q) * 0.5f) < 0) n = -n;
+            b.Tri(b.Add(tip, n, new Vector2(0.5f, 0)), b.Add(p, n, new Vector2(0, 1)), b.Add(q, n, new Vector2(1, 1)), n);
+        }
+        int c0 = b.Add(corners[0], Vector3.UnitZ, new Vector2(1, 1));
+        int c1 = b.Add(corners[1], Vector3.UnitZ, new Vector2(0, 1));
+        int c2 = b.Add(corners[2], Vector3.UnitZ, new Vector2(0, 0));
+        int c3 = b.Add(corners[3], Vector3.UnitZ, new Vector2(1, 0));
+        b.Quad(c0, c1, c2, c3, Vector3.UnitZ);
+        return b.ToMesh("Spike");
+    }
+
     private static void BoxFace(MeshBuilder b, Vector3 n, Vector3 up, Vector3 half)
     {
         // Right as seen from outside the face, so textures read upright and unmirrored.

@@ -100,7 +100,9 @@ public static class BulletSetup
         var tracer = new GameObject(world, "Tracer");
         tracer.transform.SetParent(go.transform, false);
         var tr = tracer.AddComponent<MeshRenderer>();
-        tr.mesh = MeshFactory.Box(Vector3.One);
+        // Pointed at the muzzle end: from a camera behind the gun the streak is seen nearly end on, and a box's
+        // square end right in front of the camera showed as a white square over the target.
+        tr.mesh = MeshFactory.Spike(Vector2.One, 1f);
         tr.material = _tracer;
         tr.castShadows = false;
         tracer.SetActive(false);

@@ -16,7 +16,7 @@ public class MeshFactoryTests
         new(0, 0), new(4, 0), new(4, 1), new(1, 1), new(1, 3), new(0, 3),
     ];
 
-    public static TheoryData<string> Shapes => new() { "box", "cylinder", "sphere", "capsule", "plane", "extrude", "extrudeCw", "extrudeL" };
+    public static TheoryData<string> Shapes => new() { "box", "cylinder", "sphere", "capsule", "plane", "extrude", "extrudeCw", "extrudeL", "spike" };
 
     private static Mesh Make(string shape) => shape switch
     {
@@ -28,6 +28,7 @@ public class MeshFactoryTests
         "extrude" => MeshFactory.Extrude([new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)], 5f),
         "extrudeCw" => MeshFactory.Extrude([new(-1, 1), new(1, 1), new(1, -1), new(-1, -1)], 5f),
         "extrudeL" => MeshFactory.Extrude(LShape, 2f),
+        "spike" => MeshFactory.Spike(new Vector2(1f, 2f), 3f),
         _ => throw new ArgumentException(shape),
     };
 
@@ -60,6 +61,7 @@ public class MeshFactoryTests
     [InlineData("capsule")]
     [InlineData("extrude")]
     [InlineData("extrudeCw")]
+    [InlineData("spike")]
     public void Closed_convex_shapes_have_outward_normals(string shape)
     {
         var m = Make(shape);
