@@ -281,9 +281,7 @@ public sealed class WindowHost : IDisposable
         for (int i = 0; i < _recordOverlays.Count; i++) RunOverlay(_recordOverlays[i]);
         if (OverlaysAfterNextUpdate)
         {
-            // The 3D goes to the driver now; the overlays follow after the next update.
-            Rlgl.DrawRenderBatchActive();
-            SystemGl.Flush();
+            // Present hands the 3D to the driver; the overlays follow after the next update.
             _overlaysPending = true;
             _overlaysWorld = world;
         }
@@ -305,7 +303,7 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Paint the overlays a frame left for after the update, over its picture, and hand them to the driver.
+    /// Paint the overlays a frame left for after the update, over its picture, just before it is swapped in.
     /// The cameras over the UI are drawn only if the world is still the one being drawn (a scene change in
     /// between has taken the old one's cameras away). Returns the milliseconds it took.
     /// </summary>
@@ -328,8 +326,8 @@ public sealed class WindowHost : IDisposable
             _deferredShotMs = (_clock.ElapsedTicks - w) * 1000.0 / Stopwatch.Frequency;
             t += _clock.ElapsedTicks - w;
         }
+        // The swap that follows sends them on; raylib's batch must go out before it.
         Rlgl.DrawRenderBatchActive();
-        SystemGl.Flush();
         InFrame = wasInFrame;
         return (_clock.ElapsedTicks - t) * 1000.0 / Stopwatch.Frequency;
     }

@@ -7,14 +7,22 @@ using HeroCity.Engine.Rendering;
 
 public class SkidMarksTests
 {
+    public SkidMarksTests() => Log.ToConsole = false;
+
+    /// <summary>Marks in a fresh world, with a pool of <paramref name="pool"/> sections fading over <paramref name="fade"/> s.</summary>
+    private static SkidMarks Marks(out World w, int pool, float fade)
+    {
+        w = new World(3);
+        var marks = new GameObject("marks").AddComponent<SkidMarks>();
+        marks.maxMarks = pool;
+        marks.fadeSeconds = fade;
+        return marks;
+    }
+
     [Fact]
     public void Sections_join_into_strips_recycle_from_the_pool_and_fade()
     {
-        Log.ToConsole = false;
-        var w = new World(3);
-        var marks = new GameObject("marks").AddComponent<SkidMarks>();
-        marks.maxMarks = 16;
-        marks.fadeSeconds = 2f;
+        var marks = Marks(out var w, 16, 2f);
         int a = marks.AddSkidMark(new Vector3(0, 0, 0), Vector3.UnitY, 1f, 0.3f, -1);
         int b = marks.AddSkidMark(new Vector3(0, 0, 1), Vector3.UnitY, 1f, 0.3f, a);
         Assert.NotEqual(a, b);
@@ -46,11 +54,7 @@ public class SkidMarksTests
     [Fact]
     public void Only_the_visible_quads_are_drawn_from_a_big_pool()
     {
-        Log.ToConsole = false;
-        var w = new World(3);
-        var marks = new GameObject("marks").AddComponent<SkidMarks>();
-        marks.maxMarks = 2048;
-        marks.fadeSeconds = 1f;
+        var marks = Marks(out var w, 2048, 1f);
         int last = -1;
         for (int i = 0; i < 40; i++) last = marks.AddSkidMark(new Vector3(0, 0, i), Vector3.UnitY, 1f, 0.3f, last);
         w.Step(0.02f);
