@@ -1,8 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
-using RlRect = Raylib_cs.Rectangle;
+using RlFont = Raylib_cs.Font;
 
 namespace HeroCity.Engine.Rendering;
 
@@ -25,25 +24,27 @@ public static partial class Graphics2D
     /// <summary>The font used when a call passes none (the UI sets it once its font is loaded).</summary>
     public static UiFont? defaultFont { get; set; }
 
-    private static RlColor C(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+    private static UiBatch Batch => UiBatchGpu.Batch;
+
+    private static uint P(Color c) => UiVertex.Pack(c);
 
     public static void FillRect(float x, float y, float w, float h, Color color)
     {
         if (!canDraw || w <= 0 || h <= 0) return;
-        Rl.DrawRectangleRec(new RlRect(x, y, w, h), C(color));
+        UiShapes.Rect(Batch, x, y, w, h, P(color));
     }
 
     /// <summary>A vertical gradient from the top colour to the bottom colour.</summary>
     public static void FillRectGradient(float x, float y, float w, float h, Color top, Color bottom)
     {
         if (!canDraw || w <= 0 || h <= 0) return;
-        Rl.DrawRectangleGradientEx(new RlRect(x, y, w, h), C(top), C(bottom), C(bottom), C(top));
+        UiShapes.RectGradient(Batch, x, y, w, h, P(top), P(bottom));
     }
 
     public static void StrokeRect(float x, float y, float w, float h, float thickness, Color color)
     {
         if (!canDraw || w <= 0 || h <= 0) return;
-        Rl.DrawRectangleLinesEx(new RlRect(x, y, w, h), MathF.Max(0.5f, thickness), C(color));
+        UiShapes.RectLines(Batch, x, y, w, h, MathF.Max(0.5f, thickness), P(color));
     }
 
     /// <summary>A rectangle rotated by angle degrees about its pivot (0..1 of its size).</summary>
@@ -51,28 +52,26 @@ public static partial class Graphics2D
     {
         if (!canDraw || w <= 0 || h <= 0) return;
         var o = new Vector2(pivotX * w, pivotY * h);
-        Rl.DrawRectanglePro(new RlRect(x + o.X, y + o.Y, w, h), o, angle, C(color));
+        UiShapes.PlacedRect(Batch, new Vector2(x, y) + o, new Vector2(w, h), o, angle, P(color));
     }
-
-    private static float Roundness(float w, float h, float radius) => Math.Clamp(radius * 2f / MathF.Max(1f, MathF.Min(w, h)), 0f, 1f);
 
     public static void FillRoundedRect(float x, float y, float w, float h, float radius, Color color, int segments = 8)
     {
         if (!canDraw || w <= 0 || h <= 0) return;
-        if (radius <= 0.5f) { FillRect(x, y, w, h, color); return; }
-        Rl.DrawRectangleRounded(new RlRect(x, y, w, h), Roundness(w, h, radius), Math.Max(1, segments), C(color));
+        UiShapes.RoundedRect(Batch, x, y, w, h, radius, Math.Max(1, segments), P(color));
     }
 
+    /// <summary>The outline of a rounded rectangle, drawn just outside it.</summary>
     public static void StrokeRoundedRect(float x, float y, float w, float h, float radius, float thickness, Color color, int segments = 8)
     {
         if (!canDraw || w <= 0 || h <= 0) return;
-        Rl.DrawRectangleRoundedLinesEx(new RlRect(x, y, w, h), Roundness(w, h, radius), Math.Max(1, segments), MathF.Max(0.5f, thickness), C(color));
+        UiShapes.RoundedRectLines(Batch, x, y, w, h, radius, MathF.Max(0.5f, thickness), Math.Max(1, segments), P(color));
     }
 
     public static void FillCircle(float cx, float cy, float radius, Color color)
     {
         if (!canDraw || radius <= 0) return;
-        Rl.DrawCircleV(new Vector2(cx, cy), radius, C(color));
+        UiShapes.Sector(Batch, cx, cy, radius, 0f, 360f, 36, P(color));
     }
 
     public static void StrokeCircle(float cx, float cy, float radius, float thickness, Color color, int segments = 48) =>
@@ -82,29 +81,26 @@ public static partial class Graphics2D
     public static void Ring(float cx, float cy, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color, int segments = 48)
     {
         if (!canDraw || outerRadius <= 0) return;
-        Rl.DrawRing(new Vector2(cx, cy), MathF.Max(0f, innerRadius), outerRadius, startAngle, endAngle, Math.Max(3, segments), C(color));
+        UiShapes.Ring(Batch, cx, cy, MathF.Max(0f, innerRadius), outerRadius, startAngle, endAngle, Math.Max(3, segments), P(color));
     }
 
     /// <summary>A pie slice (filled sector).</summary>
     public static void FillSector(float cx, float cy, float radius, float startAngle, float endAngle, Color color, int segments = 32)
     {
         if (!canDraw || radius <= 0) return;
-        Rl.DrawCircleSector(new Vector2(cx, cy), radius, startAngle, endAngle, Math.Max(3, segments), C(color));
+        UiShapes.Sector(Batch, cx, cy, radius, startAngle, endAngle, Math.Max(3, segments), P(color));
     }
 
     public static void Line(float x1, float y1, float x2, float y2, float thickness, Color color)
     {
         if (!canDraw) return;
-        Rl.DrawLineEx(new Vector2(x1, y1), new Vector2(x2, y2), MathF.Max(0.5f, thickness), C(color));
+        UiShapes.Line(Batch, new Vector2(x1, y1), new Vector2(x2, y2), MathF.Max(0.5f, thickness), P(color));
     }
 
     public static void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         if (!canDraw) return;
-        // The batch wants counter-clockwise on screen (y down): swap when wound the other way.
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0) (b, c) = (c, b);
-        Rl.DrawTriangle(a, b, c, C(color));
+        UiShapes.Triangle(Batch, a, b, c, P(color));
     }
 
     // ---------------------------------------------------------------- textures
@@ -124,11 +120,10 @@ public static partial class Graphics2D
     {
         if (!canDraw || texture == null || w == 0 || h == 0) return;
         var tex = GpuTexture.For(texture);
-        // Our rows run bottom-up: a negative source height makes the batch read them upright.
-        float th = texture.height;
-        var src = new RlRect(srcX, th - srcY - srcH, srcW, -srcH);
+        // Our rows run bottom-up.
+        UiShapes.SourceUv(texture.width, texture.height, true, srcX, srcY, srcW, srcH, out var uv0, out var uv1);
         var o = new Vector2(pivotX * w, pivotY * h);
-        Rl.DrawTexturePro(tex, src, new RlRect(x + o.X, y + o.Y, w, h), o, angle, C(tint));
+        UiShapes.PlacedTexture(Batch, tex.Id, uv0, uv1, new Vector2(x, y) + o, new Vector2(w, h), o, angle, P(tint));
     }
 
     /// <summary>A texture with fixed borders (pixels of the picture) and a stretched middle, for panels and buttons.</summary>
@@ -184,7 +179,11 @@ public static partial class Graphics2D
         if (Clips.Count == 0) { Log.Line("Graphics2D.PopClip without a matching PushClip."); return; }
         Clips.Pop();
         if (Clips.Count > 0) Apply(Clips.Peek());
-        else if (canDraw) Rl.EndScissorMode();
+        else if (canDraw)
+        {
+            UiBatchGpu.Flush();
+            Rl.EndScissorMode();
+        }
     }
 
     public static int clipDepth => Clips.Count;
@@ -192,13 +191,18 @@ public static partial class Graphics2D
     private static void Apply(Clip c)
     {
         if (!canDraw) return;
+        UiBatchGpu.Flush();
         Rl.BeginScissorMode(c.x, c.y, c.w, c.h);
     }
 
     /// <summary>Forget clips left open (end of a frame).</summary>
     internal static void ResetClips()
     {
-        if (Clips.Count > 0 && canDraw) Rl.EndScissorMode();
+        if (Clips.Count > 0 && canDraw)
+        {
+            UiBatchGpu.Flush();
+            Rl.EndScissorMode();
+        }
         Clips.Clear();
     }
 
@@ -217,20 +221,39 @@ public static partial class Graphics2D
         font ??= defaultFont;
         var atlas = font?.Atlas();
         var rlFont = atlas ?? Rl.GetFontDefault();
-        var tint = C(color);
+        if (rlFont.Texture.Id == 0 || rlFont.GlyphCount == 0 || rlFont.BaseSize <= 0) return;
+        uint rgba = P(color);
         float lineH = size * (font?.lineSpacing ?? FontTextLayout.DefaultLineSpacing);
         float px = x, py = y;
         bool first = true;
+        Batch.SetTexture(rlFont.Texture.Id);
         foreach (var r in text.EnumerateRunes())
         {
             int cp = r.Value;
             if (cp == '\n') { px = x; py += lineH; first = true; continue; }
             if (cp == '\r') continue;
             if (!first) px += spacing;
-            if (cp != ' ') Rl.DrawTextCodepoint(rlFont, cp, new Vector2(px, py), size, tint);
+            if (cp != ' ') Glyph(rlFont, atlas != null ? font!.GlyphIndex(cp) : Rl.GetGlyphIndex(rlFont, cp), px, py, size, rgba);
             px += font != null ? font.Advance(cp, size) : FontTextLayout.ApproxAdvance(cp, size);
             first = false;
         }
+    }
+
+    /// <summary>One glyph of a font atlas with its top-left at (x, y) at the given text size.</summary>
+    private static unsafe void Glyph(RlFont font, int index, float x, float y, float size, uint rgba)
+    {
+        if ((uint)index >= (uint)font.GlyphCount) return;
+        float scale = size / font.BaseSize;
+        float pad = font.GlyphPadding;
+        var rec = font.Recs[index];
+        var g = font.Glyphs[index];
+        float tw = MathF.Max(1, font.Texture.Width), th = MathF.Max(1, font.Texture.Height);
+        float sx = rec.X - pad, sy = rec.Y - pad, sw = rec.Width + 2 * pad, sh = rec.Height + 2 * pad;
+        float dx = x + (g.OffsetX - pad) * scale, dy = y + (g.OffsetY - pad) * scale, dw = sw * scale, dh = sh * scale;
+        var uv0 = new Vector2(sx / tw, sy / th);
+        var uv1 = new Vector2((sx + sw) / tw, (sy + sh) / th);
+        Batch.Quad(new Vector2(dx, dy), uv0, new Vector2(dx, dy + dh), new Vector2(uv0.X, uv1.Y),
+            new Vector2(dx + dw, dy + dh), uv1, new Vector2(dx + dw, dy), new Vector2(uv1.X, uv0.Y), rgba);
     }
 
     public static void DrawText(string? text, float x, float y, float size, Color color) => DrawText(null, text, x, y, size, color);

@@ -23,6 +23,9 @@ public sealed unsafe class UiFont
     private readonly Dictionary<int, float> _advance = new();
     private float _fallbackAdvance;
     private RlFont _font;
+    // Codepoint to atlas glyph: a font with the Chinese texts holds thousands.
+    private readonly Dictionary<int, int> _glyphIndex = new();
+    private int _fallbackGlyph;
     private bool _atlasFailed;
     private int _atlasContext = -1;
 
@@ -122,6 +125,9 @@ public sealed unsafe class UiFont
             return;
         }
         Rl.SetTextureFilter(_font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        _glyphIndex.Clear();
+        for (int i = 0; i < _font.GlyphCount; i++) _glyphIndex.TryAdd(_font.Glyphs[i].Value, i);
+        _fallbackGlyph = _glyphIndex.TryGetValue('?', out var q) ? q : 0;
         if (_advance.Count == 0)
         {
             for (int i = 0; i < _font.GlyphCount; i++)
@@ -132,6 +138,9 @@ public sealed unsafe class UiFont
             SetFallback();
         }
     }
+
+    /// <summary>The atlas glyph drawn for a codepoint: its own, else the one of '?'.</summary>
+    internal int GlyphIndex(int codepoint) => _glyphIndex.TryGetValue(codepoint, out var i) ? i : _fallbackGlyph;
 
     /// <summary>Advance of one codepoint at the given text size, in pixels.</summary>
     public float Advance(int codepoint, float size) =>

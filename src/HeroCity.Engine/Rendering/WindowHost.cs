@@ -54,9 +54,10 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>
     /// Paint a frame's overlays (and the cameras over them) at the start of the next Render, after the next
-    /// update, instead of at once. The UI's first buffer upload waits for the GL driver to finish the frame's 3D;
-    /// done after the update, the update runs while the driver works. With a frame cap the cap's wait already
-    /// covers the driver, and the UI is painted at once so the rasteriser finishes it inside the wait.
+    /// update, instead of at once. Uncapped, the driver is still at the frame's 3D when the UI comes; painted
+    /// after the update, the UI joins a driver that is done with it (and where the UI's vertices go through
+    /// raylib's batch, their upload would wait for the driver meanwhile). With a frame cap the cap's wait
+    /// already covers the driver, and the UI is painted at once so the rasteriser finishes it inside the wait.
     /// Null (the default) means: when uncapped.
     /// </summary>
     public bool? PaintOverlaysAfterUpdate { get; set; }
@@ -340,6 +341,8 @@ public sealed class WindowHost : IDisposable
             // Once per overlay: it fails again every frame.
             if ((_failedOverlays ??= new HashSet<Action>()).Add(draw)) Log.Line("Error in the screen overlay: " + e);
         }
+        // Its UI is drawn before whatever comes next.
+        UiBatchGpu.Flush();
     }
 
     /// <summary>Add an overlay drawn after DrawOverlay, in the order added.</summary>
@@ -407,6 +410,7 @@ public sealed class WindowHost : IDisposable
         _swapPending = false;
         long t = _clock.ElapsedTicks;
         Rl.SwapScreenBuffer();
+        UiBatchGpu.AfterSwap();
         _swapMs += (_clock.ElapsedTicks - t) * 1000.0 / Stopwatch.Frequency;
     }
 
@@ -469,6 +473,7 @@ public sealed class WindowHost : IDisposable
         _disposed = true;
         InFrame = false;
         AudioDevice.Close();
+        UiBatchGpu.Shutdown();
         SceneRenderer.Shutdown();
         GpuTrash.Drain(true);
         GpuContext.Closed();
