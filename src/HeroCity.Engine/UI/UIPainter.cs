@@ -74,6 +74,8 @@ public static class UIPainter
 
     private static void Paint(in UIDrawCommand c)
     {
+        // Nothing to see (a faded-out picture or label); clips still apply.
+        if (c.color.a <= 0f && c.kind is not (UIDrawKind.PushScissor or UIDrawKind.PopScissor)) return;
         switch (c.kind)
         {
             case UIDrawKind.Rect:
