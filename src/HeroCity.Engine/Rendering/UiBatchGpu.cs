@@ -49,6 +49,9 @@ internal static unsafe class UiBatchGpu
         }
         """;
 
+    /// <summary>Set to 1, the UI always draws through raylib's batch (for a driver that misdraws the mapped buffer).</summary>
+    public const string ThroughRaylibVariable = "HEROCITY_UI_RAYLIB_BATCH";
+
     /// <summary>What the UI paints this frame; <see cref="Flush"/> draws and empties it.</summary>
     public static readonly UiBatch Batch = new();
 
@@ -126,6 +129,7 @@ internal static unsafe class UiBatchGpu
         _mapped = null;
         _part = _cursor = 0;
         Array.Clear(Fences);
+        if (Environment.GetEnvironmentVariable(ThroughRaylibVariable) == "1") { Log.Line("UI: " + ThroughRaylibVariable + "=1: the UI draws through raylib's batch."); return; }
         if (!SystemGl.HasMappedBuffers) { Log.Line("UI: no mapped vertex buffers here; the UI draws through raylib's batch."); return; }
         _shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault()) { Log.Line("UI: the UI shader did not compile; the UI draws through raylib's batch."); return; }
