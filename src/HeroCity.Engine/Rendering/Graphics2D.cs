@@ -244,7 +244,9 @@ public static partial class Graphics2D
     {
         if ((uint)index >= (uint)font.GlyphCount) return;
         float scale = size / font.BaseSize;
-        float pad = font.GlyphPadding;
+        // The atlas keeps a few clear texels round each glyph; one is all the filtering reaches (the atlas has
+        // no mipmaps), and every texel more is a ring of see-through pixels blended for nothing.
+        float pad = Math.Min(font.GlyphPadding, 1);
         var rec = font.Recs[index];
         var g = font.Glyphs[index];
         float tw = MathF.Max(1, font.Texture.Width), th = MathF.Max(1, font.Texture.Height);
