@@ -186,21 +186,24 @@ internal static unsafe class UiBatchGpu
                 int n = Math.Min(room, run.QuadCount - done);
                 int firstVertex = (_part * PartBytes + _cursor) / UiVertex.Size;
                 var dst = (UiVertex*)(_mapped + _part * PartBytes + _cursor);
-                int q0 = run.FirstQuad + done;
+                int q0 = run.FirstQuad + done, written = 0;
                 for (int q = 0; q < n; q++)
                 {
                     int s = (q0 + q) * 4;
-                    dst[0] = verts[s];
-                    dst[1] = verts[s + 1];
-                    dst[2] = verts[s + 2];
-                    dst[3] = verts[s];
-                    dst[4] = verts[s + 2];
-                    dst[5] = verts[s + 3];
-                    dst += 6;
+                    dst[written] = verts[s];
+                    dst[written + 1] = verts[s + 1];
+                    dst[written + 2] = verts[s + 2];
+                    written += 3;
+                    // Triangles (fans of circles and corners) repeat their last corner: no second half.
+                    if (verts[s + 3].X == verts[s + 2].X && verts[s + 3].Y == verts[s + 2].Y) continue;
+                    dst[written] = verts[s];
+                    dst[written + 1] = verts[s + 2];
+                    dst[written + 2] = verts[s + 3];
+                    written += 3;
                 }
-                _cursor += n * QuadBytes;
+                _cursor += written * UiVertex.Size;
                 Rlgl.EnableTexture(run.Texture != 0 ? run.Texture : white);
-                Rlgl.DrawVertexArray(firstVertex, n * 6);
+                Rlgl.DrawVertexArray(firstVertex, written);
                 done += n;
             }
         }
