@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
 
@@ -179,11 +178,7 @@ public static partial class Graphics2D
         if (Clips.Count == 0) { Log.Line("Graphics2D.PopClip without a matching PushClip."); return; }
         Clips.Pop();
         if (Clips.Count > 0) Apply(Clips.Peek());
-        else if (canDraw)
-        {
-            UiBatchGpu.Flush();
-            Rl.EndScissorMode();
-        }
+        else if (canDraw) EndScissor();
     }
 
     public static int clipDepth => Clips.Count;
@@ -191,18 +186,26 @@ public static partial class Graphics2D
     private static void Apply(Clip c)
     {
         if (!canDraw) return;
+        Scissor(c.x, c.y, c.w, c.h);
+    }
+
+    // The UI drawn so far goes out under the clip it was drawn with.
+    private static void Scissor(int x, int y, int w, int h)
+    {
         UiBatchGpu.Flush();
-        Rl.BeginScissorMode(c.x, c.y, c.w, c.h);
+        Rl.BeginScissorMode(x, y, w, h);
+    }
+
+    private static void EndScissor()
+    {
+        UiBatchGpu.Flush();
+        Rl.EndScissorMode();
     }
 
     /// <summary>Forget clips left open (end of a frame).</summary>
     internal static void ResetClips()
     {
-        if (Clips.Count > 0 && canDraw)
-        {
-            UiBatchGpu.Flush();
-            Rl.EndScissorMode();
-        }
+        if (Clips.Count > 0 && canDraw) EndScissor();
         Clips.Clear();
     }
 
@@ -226,7 +229,6 @@ public static partial class Graphics2D
         float lineH = size * (font?.lineSpacing ?? FontTextLayout.DefaultLineSpacing);
         float px = x, py = y;
         bool first = true;
-        Batch.SetTexture(rlFont.Texture.Id);
         foreach (var r in text.EnumerateRunes())
         {
             int cp = r.Value;
@@ -249,13 +251,12 @@ public static partial class Graphics2D
         float pad = Math.Min(font.GlyphPadding, 1);
         var rec = font.Recs[index];
         var g = font.Glyphs[index];
-        float tw = MathF.Max(1, font.Texture.Width), th = MathF.Max(1, font.Texture.Height);
+        float tw = font.Texture.Width, th = font.Texture.Height;
         float sx = rec.X - pad, sy = rec.Y - pad, sw = rec.Width + 2 * pad, sh = rec.Height + 2 * pad;
         float dx = x + (g.OffsetX - pad) * scale, dy = y + (g.OffsetY - pad) * scale, dw = sw * scale, dh = sh * scale;
-        var uv0 = new Vector2(sx / tw, sy / th);
-        var uv1 = new Vector2((sx + sw) / tw, (sy + sh) / th);
-        Batch.Quad(new Vector2(dx, dy), uv0, new Vector2(dx, dy + dh), new Vector2(uv0.X, uv1.Y),
-            new Vector2(dx + dw, dy + dh), uv1, new Vector2(dx + dw, dy), new Vector2(uv1.X, uv0.Y), rgba);
+        // The atlas's rows run top-down.
+        UiShapes.SourceUv(tw, th, false, sx, sy, sw, sh, out var uv0, out var uv1);
+        UiShapes.PlacedTexture(Batch, font.Texture.Id, uv0, uv1, new Vector2(dx, dy), new Vector2(dw, dh), Vector2.Zero, 0f, rgba);
     }
 
     public static void DrawText(string? text, float x, float y, float size, Color color) => DrawText(null, text, x, y, size, color);

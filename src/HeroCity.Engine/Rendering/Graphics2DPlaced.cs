@@ -1,6 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 
 namespace HeroCity.Engine.Rendering;
 
@@ -75,15 +73,13 @@ public static partial class Graphics2D
     public static void SetScissor(float x, float y, float w, float h)
     {
         if (!canDraw) return;
-        UiBatchGpu.Flush();
-        Rl.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), Math.Max(0, (int)MathF.Ceiling(w)), Math.Max(0, (int)MathF.Ceiling(h)));
+        Scissor((int)MathF.Floor(x), (int)MathF.Floor(y), Math.Max(0, (int)MathF.Ceiling(w)), Math.Max(0, (int)MathF.Ceiling(h)));
     }
 
     /// <summary>No clip.</summary>
     public static void ClearScissor()
     {
         if (!canDraw) return;
-        UiBatchGpu.Flush();
-        Rl.EndScissorMode();
+        EndScissor();
     }
 }
